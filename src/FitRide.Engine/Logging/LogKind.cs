@@ -1,0 +1,10 @@
+namespace FitRide.Engine.Logging;
+
+public enum LogKind
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+    Assert,
+}
