@@ -14,6 +14,7 @@ public sealed partial class World
     {
         AdvanceTime();
         Inbox.Drain();
+        for (var i = 0; i < _earlyHooks.Count; i++) _earlyHooks[i]();
         RunPendingStarts();
         RunFixedSteps();
         RunPendingStarts();
@@ -202,5 +203,6 @@ public sealed partial class World
             _listsDirty = false;
         }
         for (var i = 0; i < _frameHooks.Count; i++) _frameHooks[i]();
+        Input.EndFrame();
     }
 }

@@ -1,3 +1,4 @@
+using FitRide.Engine.Input;
 using FitRide.Engine.Logging;
 using FitRide.Engine.Messaging;
 using FitRide.Engine.Physics;
@@ -31,6 +32,7 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject Target, long DueTicks)> _delayedDestroys = new();
     private readonly List<Action> _frameHooks = new();
+    private readonly List<Action> _earlyHooks = new();
     private long _lastClockTicks;
     private long _accumulator;
     private long _fixedTicks;
@@ -79,6 +81,9 @@ public sealed partial class World
 
     public XrState Xr { get; } = new();
 
+    /// <summary>This frame's player input; the window or a script fills it before the frame.</summary>
+    public InputState Input { get; } = new();
+
     /// <summary>Game time of the current frame (or fixed step), in ticks.</summary>
     internal long NowTicks { get; private set; }
 
@@ -97,6 +102,9 @@ public sealed partial class World
         }
         return (T)s;
     }
+
+    /// <summary>Called every frame after the inbox and before fixed steps and updates (input routing).</summary>
+    public void AddEarlyUpdateHook(Action hook) => _earlyHooks.Add(hook);
 
     /// <summary>Called once at the end of every frame (after destroys and scene switches).</summary>
     public void AddEndOfFrameHook(Action hook) => _frameHooks.Add(hook);

@@ -1,0 +1,6 @@
+namespace FitRide.Engine.Raylib.Text;
+
+/// <summary>The bundled Latin + CJK font, with glyphs added on demand.</summary>
+public sealed class FontAtlas
+{
+}

@@ -1,0 +1,68 @@
+using FitRide.Engine.Core;
+
+namespace FitRide.Game.Shell;
+
+/// <summary>
+/// One running module: the world it runs in, the host it talks to, its app-wide state records
+/// and the scene controllers' <c>Instance</c> slots. The module's static names (<c>Globe</c>,
+/// <c>Config</c>, <c>Globa.Instance</c> …) resolve through <see cref="Current"/>, which is set
+/// on the thread that runs the frame loop, so parallel runtimes (tests) never share state.
+/// </summary>
+public sealed class GameRuntime
+{
+    [ThreadStatic]
+    private static GameRuntime? _current;
+
+    private readonly Dictionary<Type, object?> _instances = new();
+
+    public GameRuntime(World world, IHost host, GameSettings? settings = null, Random? random = null)
+    {
+        World = world;
+        Host = host;
+        Settings = settings ?? new GameSettings();
+        Random = random ?? new Random();
+        MakeCurrent();
+    }
+
+    public static GameRuntime Current => _current ?? throw new InvalidOperationException("no module runtime on this thread");
+
+    public static bool HasCurrent => _current != null;
+
+    public World World { get; }
+
+    public IHost Host { get; }
+
+    public GameSettings Settings { get; }
+
+    /// <summary>The module's random source; tests pass a seeded one.</summary>
+    public Random Random { get; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of the world with this runtime current.</summary>
+    public void Frame()
+    {
+        MakeCurrent();
+        World.Frame();
+    }
+
+    public T? GetInstance<T>() where T : class =>
+        _instances.TryGetValue(typeof(T), out var v) && v is T t && (t is not Component c || !c.IsDestroyed) ? t : null;
+
+    public void SetInstance<T>(T? value) where T : class => _instances[typeof(T)] = value;
+
+    /// <summary>
+    /// The app-wide singleton component of type T: created on first use on a carrier object of
+    /// that name which survives scene loads.
+    /// </summary>
+    public T Singleton<T>(string carrierName) where T : Component, new()
+    {
+        var existing = GetInstance<T>();
+        if (existing != null) return existing;
+        var carrier = World.CreateObject(carrierName);
+        World.DontDestroyOnLoad(carrier);
+        var c = carrier.AddComponent<T>();
+        SetInstance(c);
+        return c;
+    }
+}

@@ -1,0 +1,20 @@
+namespace FitRide.Game.Shell;
+
+/// <summary>Deployment settings: the hosts of the services the module talks to. Paths are fixed by the module.</summary>
+public sealed record GameSettings
+{
+    /// <summary>Scheme and host of the REST service, e.g. "http://127.0.0.1:8090".</summary>
+    public string RestHost { get; init; } = "http://127.0.0.1:8090";
+
+    /// <summary>Scheme and host serving avatar images.</summary>
+    public string AvatarHost { get; init; } = "http://127.0.0.1:8090";
+
+    /// <summary>Scheme and host of the race server.</summary>
+    public string RaceHost { get; init; } = "http://127.0.0.1:8091";
+
+    /// <summary>Scheme and host of the PK room server.</summary>
+    public string PkHost { get; init; } = "http://127.0.0.1:8092";
+
+    /// <summary>Device model the platform reports.</summary>
+    public string DeviceModel { get; init; } = "Desktop";
+}
