@@ -1,5 +1,5 @@
 using FitRide.Engine.Core;
-using FitRide.Engine.Raylib.Text;
+using FitRide.Engine.Raylib.Fonts;
 
 namespace FitRide.Engine.Raylib.UI;
 
