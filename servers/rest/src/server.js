@@ -1,0 +1,127 @@
+// HTTP front of the service: routing, form bodies, JSON and PNG answers.
+import { createServer } from 'node:http';
+import { defaultAvatarPng, iconAvatarPng } from './avatar.js';
+import { racerFile } from './racers.js';
+import { RequestError, duelRecordForm, rideDetailForm, rideQuery } from './validate.js';
+
+const MAX_BODY_BYTES = 256 * 1024;
+
+const FORM_TYPE = 'application/x-www-form-urlencoded';
+const ICON_PATH = /^\/avatar\/icon_([0-9A-Fa-f]{32})(\.png)?$/;
+const HOST_HEADER = /^([A-Za-z0-9.-]+|\[[0-9A-Fa-f:.]+\])(:\d{1,5})?$/;
+const OK = { code: 0, msg: 'ok' };
+
+function sendJson(res, status, body, headers = {}) {
+  const text = JSON.stringify(body);
+  res.writeHead(status, {
+    'Content-Type': 'application/json; charset=utf-8',
+    'Content-Length': Buffer.byteLength(text),
+    ...headers,
+  });
+  res.end(text);
+}
+
+function sendPng(res, png) {
+  res.writeHead(200, {
+    'Content-Type': 'image/png',
+    'Content-Length': png.length,
+    'Cache-Control': 'public, max-age=86400',
+  });
+  res.end(png);
+}
+
+function readForm(req) {
+  const type = (req.headers['content-type'] ?? '').split(';')[0].trim().toLowerCase();
+  if (type !== FORM_TYPE) {
+    return Promise.reject(new RequestError(415, `body must be ${FORM_TYPE}, got ${JSON.stringify(type)}`));
+  }
+  const tooLarge = () => new RequestError(413, `body is larger than ${MAX_BODY_BYTES} bytes`, { Connection: 'close' });
+  if (Number(req.headers['content-length']) > MAX_BODY_BYTES) return Promise.reject(tooLarge());
+  return new Promise((resolve, reject) => {
+    const chunks = [];
+    let size = 0;
+    req.on('data', (chunk) => {
+      size += chunk.length;
+      if (size <= MAX_BODY_BYTES) chunks.push(chunk);
+    });
+    req.on('end', () => {
+      if (size > MAX_BODY_BYTES) reject(tooLarge());
+      else resolve(new URLSearchParams(Buffer.concat(chunks).toString('utf8')));
+    });
+    req.on('error', reject);
+  });
+}
+
+// Base URL of this server as the client reached it, for the avatar links in
+// the racer file; the listening address when the Host header is unusable.
+function baseUrl(req, server) {
+  const host = req.headers.host;
+  if (host && HOST_HEADER.test(host)) return `http://${host}`;
+  const { address, port } = server.address();
+  return `http://${address.includes(':') ? `[${address}]` : address}:${port}`;
+}
+
+export function createApp(store) {
+  const posts = new Map([
+    ['/vop/data/saveSceneSpendDetail', (params) => store.saveRide(rideDetailForm(params))],
+    ['/vop/data/preserveTheRecord', (params) => store.saveDuel(duelRecordForm(params))],
+    ['/vop/data/fillInTheRecord', (params) => store.fillStanding(duelRecordForm(params))],
+  ]);
+
+  const defaultAvatar = defaultAvatarPng();
+  const gets = new Map([
+    [
+      '/vop/data/obtianUserDetailSport',
+      (req, res, url) => {
+        const { accountId, spendTime } = rideQuery(url.searchParams);
+        const ride = store.findRide(accountId, spendTime);
+        if (!ride) throw new RequestError(404, `no recorded ride for account ${accountId}`);
+        sendJson(res, 200, { spendTime: String(ride.spendTime), detailSportData: ride.detailSport });
+      },
+    ],
+    ['/zero_file/DummyData.json', (req, res) => sendJson(res, 200, racerFile(baseUrl(req, server)))],
+    ['/avatar/default/default_avatar.png', (req, res) => sendPng(res, defaultAvatar)],
+  ]);
+
+  async function handle(req, res) {
+    let url;
+    try {
+      url = req.url.startsWith('/') ? new URL(`http://localhost${req.url}`) : new URL(req.url);
+    } catch {
+      throw new RequestError(400, 'malformed request target');
+    }
+    const path = url.pathname;
+    const post = posts.get(path);
+    if (post) {
+      if (req.method !== 'POST') throw new RequestError(405, `${path} takes POST`, { Allow: 'POST' });
+      post(await readForm(req));
+      sendJson(res, 200, OK);
+      return;
+    }
+    const get = gets.get(path);
+    const icon = ICON_PATH.exec(path);
+    if (get || icon) {
+      if (req.method !== 'GET' && req.method !== 'HEAD') {
+        throw new RequestError(405, `${path} takes GET`, { Allow: 'GET, HEAD' });
+      }
+      if (icon) sendPng(res, iconAvatarPng(icon[1]));
+      else get(req, res, url);
+      return;
+    }
+    throw new RequestError(404, `no such path ${path}`);
+  }
+
+  const server = createServer((req, res) => {
+    handle(req, res).catch((err) => {
+      if (err instanceof RequestError) {
+        sendJson(res, err.status, { code: err.status, msg: err.message }, err.headers);
+        if (err.status === 413) req.resume();
+        return;
+      }
+      console.error(err);
+      if (!res.headersSent) sendJson(res, 500, { code: 500, msg: 'internal error' });
+      else res.destroy();
+    });
+  });
+  return server;
+}
