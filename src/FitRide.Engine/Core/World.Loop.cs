@@ -90,9 +90,9 @@ public sealed partial class World
             {
                 switch (phase)
                 {
-                    case Phase.Update: c.Update(); break;
-                    case Phase.Late: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
+                    case Phase.Update: c.CallUpdate(); break;
+                    case Phase.Late: c.CallLateUpdate(); break;
+                    default: c.CallFixedUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -124,7 +124,7 @@ public sealed partial class World
         if (c.Traits.HasFixedUpdate) _fixedUpdaters.Add(c);
         try
         {
-            c.Awake();
+            c.CallAwake();
         }
         catch (Exception e)
         {
@@ -165,7 +165,7 @@ public sealed partial class World
             if (!c.Traits.HasStart) continue;
             try
             {
-                c.Start();
+                c.CallStart();
             }
             catch (Exception e)
             {

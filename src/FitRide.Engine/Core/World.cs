@@ -228,7 +228,7 @@ public sealed partial class World
             {
                 try
                 {
-                    c.OnDestroy();
+                    c.CallOnDestroy();
                 }
                 catch (Exception e)
                 {

@@ -11,9 +11,9 @@ public abstract class Collider : Component
     /// <summary>Triggers report overlaps; two plain colliders do not.</summary>
     public bool IsTrigger { get; set; } = true;
 
-    protected internal override void Awake() => World.Triggers.Add(this);
+    protected override void Awake() => World.Triggers.Add(this);
 
-    protected internal override void OnDestroy() => World.Triggers.Remove(this);
+    protected override void OnDestroy() => World.Triggers.Remove(this);
 }
 
 /// <summary>An oriented box (size in local units, turned and scaled with its object).</summary>

@@ -67,8 +67,8 @@ public sealed class TriggerSystem
             if (!c.Traits.HasTrigger || !c.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (enter) c.CallOnTriggerEnter(other);
+                else c.CallOnTriggerExit(other);
             }
             catch (Exception e)
             {
