@@ -1,6 +1,171 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace FitRide.Engine.Raylib.Fonts;
 
-/// <summary>The bundled Latin + CJK font, with glyphs added on demand.</summary>
-public sealed class FontAtlas
+/// <summary>
+/// The bundled Latin + CJK font, with glyphs added on demand. DejaVu Sans supplies what it
+/// covers, Droid Sans Fallback the rest (it has no Latin letters of its own). The atlas starts
+/// with ASCII, Latin-1, CJK punctuation and the 3755 common hanzi; any other codepoint is
+/// rasterised the first time a text needs it and the atlas is rebuilt, so text from other
+/// riders never shows as boxes or question marks.
+/// </summary>
+public sealed partial class FontAtlas : IDisposable
 {
+    /// <summary>Pixel size the glyphs are rasterised at; text of other sizes is scaled from it.</summary>
+    public const int BaseSize = 48;
+
+    /// <summary>Extra space between lines, as a fraction of the text size.</summary>
+    public const float LineGap = 0.2f;
+
+    private readonly byte[] _latin;
+    private readonly byte[] _cjk;
+    private readonly Dictionary<int, int> _index = new();
+    private readonly List<int> _missing = new();
+    private Font _font;
+
+    private FontAtlas(byte[] latin, byte[] cjk)
+    {
+        _latin = latin;
+        _cjk = cjk;
+    }
+
+    public Font Font => _font;
+
+    /// <summary>Glyphs in the atlas.</summary>
+    public int GlyphCount => _font.GlyphCount;
+
+    /// <summary>Goes up each time the atlas texture is rebuilt with new glyphs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Loads DejaVuSans.ttf and DroidSansFallbackFull.ttf from <paramref name="fontDir"/>
+    /// (default: assets/fonts next to the program). Needs an open window.
+    /// </summary>
+    public static FontAtlas LoadBundled(string? fontDir = null)
+    {
+        if (!IsWindowReady()) throw new InvalidOperationException("the font atlas needs an open window: call InitWindow first");
+        var dir = fontDir ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        var atlas = new FontAtlas(ReadFont(dir, "DejaVuSans.ttf"), ReadFont(dir, "DroidSansFallbackFull.ttf"));
+        atlas.Build(GlyphSets.Initial(), keepExisting: false);
+        return atlas;
+    }
+
+    /// <summary>Adds every codepoint of <paramref name="text"/> that the atlas lacks.</summary>
+    public void Ensure(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp < 32 || _index.ContainsKey(cp) || _missing.Contains(cp)) continue;
+            _missing.Add(cp);
+        }
+        if (_missing.Count == 0) return;
+        var keep = _font.GlyphCount + _missing.Count <= GlyphSets.MaxGlyphs;
+        if (!keep) _missing.InsertRange(0, GlyphSets.Initial());
+        Build(_missing, keep);
+        _missing.Clear();
+    }
+
+    /// <summary>Size of <paramref name="text"/> drawn at <paramref name="size"/> pixels; lines break at '\n'.</summary>
+    public Vector2 Measure(string text, float size, float spacing = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, 0);
+        Ensure(text);
+        var scale = size / BaseSize;
+        float line = 0, widest = 0;
+        var lines = 1;
+        var glyphs = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                widest = MathF.Max(widest, glyphs > 0 ? line - spacing : 0);
+                line = 0;
+                glyphs = 0;
+                lines++;
+                continue;
+            }
+            if (!_index.TryGetValue(cp, out var i)) continue;
+            line += Advance(i) * scale + spacing;
+            glyphs++;
+        }
+        widest = MathF.Max(widest, glyphs > 0 ? line - spacing : 0);
+        return new Vector2(widest, lines * size + (lines - 1) * size * LineGap);
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/> (screen pixels).</summary>
+    public unsafe void Draw(string text, Vector2 position, float size, Color color, float spacing = 0)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        Ensure(text);
+        var scale = size / BaseSize;
+        var pad = _font.GlyphPadding;
+        float x = position.X, y = position.Y;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                x = position.X;
+                y += size * (1 + LineGap);
+                continue;
+            }
+            if (!_index.TryGetValue(cp, out var i)) continue;
+            var rec = _font.Recs[i];
+            var g = _font.Glyphs[i];
+            if (rec.Width > 0 && !Rune.IsWhiteSpace(rune))
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0, color);
+            }
+            x += Advance(i) * scale + spacing;
+        }
+    }
+
+    /// <summary>The glyph of <paramref name="codepoint"/>: its atlas rectangle (padding included), offset and advance at <see cref="BaseSize"/>.</summary>
+    internal unsafe bool TryGetGlyph(int codepoint, out Rectangle source, out Vector2 offset, out float advance)
+    {
+        if (!_index.TryGetValue(codepoint, out var i))
+        {
+            source = default;
+            offset = default;
+            advance = 0;
+            return false;
+        }
+        var pad = _font.GlyphPadding;
+        var rec = _font.Recs[i];
+        var g = _font.Glyphs[i];
+        source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        offset = new Vector2(g.OffsetX - pad, g.OffsetY - pad);
+        advance = Advance(i);
+        return true;
+    }
+
+    public unsafe void Dispose()
+    {
+        if (_font.Glyphs == null) return;
+        Rlgl.DrawRenderBatchActive();
+        UnloadFont(_font);
+        _font = default;
+        _index.Clear();
+    }
+
+    private unsafe float Advance(int i)
+    {
+        var g = _font.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width + g.OffsetX;
+    }
+
+    private static byte[] ReadFont(string dir, string file)
+    {
+        var path = Path.Combine(dir, file);
+        if (!File.Exists(path)) throw new FileNotFoundException("bundled font missing: " + path, path);
+        return File.ReadAllBytes(path);
+    }
 }
