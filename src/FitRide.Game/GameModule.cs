@@ -1,3 +1,4 @@
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game;
@@ -14,10 +15,14 @@ public static class GameModule
     /// <summary>Registers every scene and template of the module with the runtime's world.</summary>
     public static void Install(GameRuntime runtime)
     {
+        runtime.MakeCurrent();
+        SceneCatalog.Register(runtime.World);
     }
 
     /// <summary>Opens the entry scene; it asks the host which ride to show.</summary>
     public static void Start(GameRuntime runtime)
     {
+        runtime.MakeCurrent();
+        runtime.World.Scenes.Load(EntryScene);
     }
 }

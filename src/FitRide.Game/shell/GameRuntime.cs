@@ -21,6 +21,7 @@ public sealed class GameRuntime
         Host = host;
         Settings = settings ?? new GameSettings();
         Random = random ?? new Random();
+        Records = new StateRecords(Settings);
         MakeCurrent();
     }
 
@@ -36,6 +37,12 @@ public sealed class GameRuntime
 
     /// <summary>The module's random source; tests pass a seeded one.</summary>
     public Random Random { get; }
+
+    /// <summary>The app-wide state records behind <c>Globe</c>, <c>Config</c>, <c>RaceConfig</c> and <c>NetConfig</c>.</summary>
+    public StateRecords Records { get; }
+
+    /// <summary>What the module asks of the player around it (screen, orientation, quitting).</summary>
+    public PlayerRequests Player { get; } = new();
 
     public void MakeCurrent() => _current = this;
 
