@@ -1,0 +1,74 @@
+using FitRide.Game.Device;
+
+namespace FitRide.Game.Tests.Device;
+
+public class DeviceSampleTests
+{
+    /// <summary>
+    /// Runs the steps on one reader: "f3" float field 3, "i3" int, "t3" text, "h3" has-field,
+    /// "n" field count. A step shows its value in brackets, or "!" when it failed.
+    /// </summary>
+    private static string Run(string sample, string steps)
+    {
+        var reader = new DeviceSample(sample);
+        var shown = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            var index = step.Length > 1 ? int.Parse(step[1..]) : 0;
+            shown.Add(step[0] switch
+            {
+                'f' => reader.TryFloat(index, out var f) ? "[" + f.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "]" : "!",
+                'i' => reader.TryInt(index, out var i) ? "[" + i + "]" : "!",
+                't' => reader.TryText(index, out var t) ? "[" + t + "]" : "!",
+                'h' => "[" + reader.Has(index) + "]",
+                _ => "[" + reader.FieldCount + "]",
+            });
+        }
+        return string.Join(" ", shown);
+    }
+
+    [Theory]
+    // bike sample of eight fields: speed, turns, calories, distance, cadence, heart rate; no field 8
+    [InlineData("25.5,120,35,1.2,0,60,0,0", "n f0 t0 t1 t2 t3 t5 i6 h8", "[8] [25.5] [25.5] [120] [35] [1.2] [60] [0] [False]")]
+    // the same with a ninth field: the resistance
+    [InlineData("25.5,120,35,1.2,0,60,0,0,6", "h8 t8", "[True] [6]")]
+    // earphone sample: decimal turn count, whole heart rate
+    [InlineData("20,1000,70,0", "f0 f1 t2 i3", "[20] [1000] [70] [0]")]
+    [InlineData("20,1000.5,70,88", "f1 i3", "[1000.5] [88]")]
+    // rowing sample of kind 3 with its gear in field 9
+    [InlineData("3,12.5,40,20,0.8,0,24,0,0,4", "i0 f1 i7 i9", "[3] [12.5] [0] [4]")]
+    // a speed field that is not a number ends the sample at the first step
+    [InlineData("abc,120,35,1.2,0,60,0,0", "f0 t0 t1", "! ! !")]
+    // a step past the end fails and so does everything after it
+    [InlineData("25.5,120", "t1 t2 t0", "[120] ! !")]
+    [InlineData("25.5,120,35,1.2,0,60", "f0 i6 t5", "[25.5] ! !")]
+    // empty fields count as fields; an empty number does not parse
+    [InlineData("25.5,,35", "n t1 t2 f1", "[3] [] [35] !")]
+    [InlineData("1,2,", "n t2", "[3] []")]
+    [InlineData("", "n t0 f0", "[1] [] !")]
+    // nothing is trimmed: the text keeps its spaces, the number reads as the platform parses it
+    [InlineData(" 25.5 ,1", "t0 f0 i1", "[ 25.5 ] [25.5] [1]")]
+    // whole-number fields reject decimals; decimals use "." only
+    [InlineData("2.5,1,5", "f0 i0 i1", "[2.5] ! !")]
+    [InlineData("2;5,1", "f0", "!")]
+    [InlineData("-3,+4", "i0 i1 f0", "[-3] [4] [-3]")]
+    [InlineData("99999999999", "f0 i0", "[1E+11] !")]
+    public void Reads_fields_step_by_step_and_stops_at_the_first_bad_one(string sample, string steps, string expected)
+    {
+        Assert.Equal(expected, Run(sample, steps));
+    }
+
+    [Fact]
+    public void A_failed_step_marks_the_sample_ended_and_a_new_sample_reads_normally()
+    {
+        var broken = new DeviceSample("x,1");
+        Assert.False(broken.TryFloat(0, out _));
+        Assert.True(broken.Ended);
+        Assert.True(broken.Has(1));
+
+        var next = new DeviceSample("7,1");
+        Assert.True(next.TryFloat(0, out var speed));
+        Assert.Equal(7f, speed);
+        Assert.False(next.Ended);
+    }
+}

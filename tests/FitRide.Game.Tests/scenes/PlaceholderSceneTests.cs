@@ -1,0 +1,45 @@
+using FitRide.Game.Device;
+using FitRide.Game.Scenes;
+
+namespace FitRide.Game.Tests.Scenes;
+
+public class PlaceholderSceneTests
+{
+    [Theory]
+    [InlineData("main")]
+    [InlineData("lobbyRoom")]
+    [InlineData("RaceTrack4")]
+    [InlineData("RaceTrack5")]
+    [InlineData("VrHome")]
+    [InlineData("BoatRace1")]
+    [InlineData("VRBoat1")]
+    [InlineData("SceneWar1")]
+    [InlineData("Lobby")]
+    [InlineData("choseCoachModel")]
+    [InlineData("MotionLobby")]
+    [InlineData("SceneHome")]
+    [InlineData("FreeBoatRace")]
+    [InlineData("Coaching")]
+    public void Each_target_scene_takes_every_device_message_and_leads_back_to_the_app(string name)
+    {
+        var h = new GameHarness(new FakeHost().Answer("onBackPressed", null));
+        h.World.Log.KeepOn = true;
+        h.World.Scenes.Load(name);
+        h.Step();
+
+        var screen = h.World.FindComponent<PlaceholderScreen>()!;
+        Assert.Equal(name, screen.sceneName);
+        Assert.StartsWith("欢迎来到", screen.welcome);
+        foreach (var message in new[] { DeviceMessages.ObtainDataByBLE, DeviceMessages.ObtainDataByEarphone, DeviceMessages.SendBoatDataToVexa, DeviceMessages.AbortCountToVexa })
+        {
+            Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, message, "25.5,120,35,1.2,0,60,0,0"));
+        }
+        Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, DeviceMessages.HideBLETipsPanel, null));
+
+        screen.goBackToApp();
+
+        Assert.Empty(h.Logs);
+        Assert.True(h.Runtime.Player.QuitRequested);
+        Assert.Equal(1, h.Host.CountOf("onBackPressed"));
+    }
+}
