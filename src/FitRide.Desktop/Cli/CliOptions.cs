@@ -1,0 +1,59 @@
+using FitRide.Desktop.Hosting;
+using FitRide.Desktop.Simulator;
+
+namespace FitRide.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CliOptions
+{
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Answer to <c>getSceneType</c>; null: the profile file's or the launcher profile's.</summary>
+    public string? SceneType { get; init; }
+
+    public string? ProfilePath { get; init; }
+
+    /// <summary>Null: the launcher profile's machine.</summary>
+    public MachineKind? Machine { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Virtual seconds after which the run stops; null runs until the module goes back to the app.</summary>
+    public double? Until { get; init; }
+
+    public bool Fast { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Trace { get; init; }
+
+    /// <summary>Keeps the module's log on after the entry scene switches it off.</summary>
+    public bool KeepLog { get; init; }
+
+    public bool NoSim { get; init; }
+
+    /// <summary>File (or "-" for standard input) of host messages fed in while the run goes on.</summary>
+    public string? FeedPath { get; init; }
+
+    /// <summary>Seed of the module's and the simulator's random sources.</summary>
+    public int Seed { get; init; } = 1;
+
+    public string? RestHost { get; init; }
+
+    public string? AvatarHost { get; init; }
+
+    public string? RaceHost { get; init; }
+
+    public string? PkHost { get; init; }
+
+    /// <summary>The profile's server addresses with the ones given on the command line put in.</summary>
+    public ServerAddresses ApplyServers(ServerAddresses s) => s with
+    {
+        Rest = RestHost ?? s.Rest,
+        Avatar = AvatarHost ?? s.Avatar,
+        Race = RaceHost ?? s.Race,
+        Pk = PkHost ?? s.Pk,
+    };
+}

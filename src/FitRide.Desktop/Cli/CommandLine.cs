@@ -1,0 +1,35 @@
+using FitRide.Desktop.Headless;
+
+namespace FitRide.Desktop.Cli;
+
+/// <summary>The program's entry: parses the options and runs the help, a headless run or the launcher window.</summary>
+public static class CommandLine
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, TextReader stdin, CancellationToken cancel)
+    {
+        var options = CliParser.Parse(args, out var error);
+        if (options == null)
+        {
+            stderr.WriteLine("fitride: " + error);
+            stderr.WriteLine("Try 'fitride --help'.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(HelpText.Text);
+            return 0;
+        }
+        if (options.Headless) return new HeadlessRunner(options, stderr, stdin).Run(stdout, cancel);
+        if (!HasDisplay())
+        {
+            stderr.WriteLine("fitride: the launcher window needs a display, and none is set (DISPLAY or WAYLAND_DISPLAY).");
+            stderr.WriteLine("Run without a window with --headless (see 'fitride --help'), or under xvfb-run.");
+            return 2;
+        }
+        return Launcher.LauncherApp.Run(options, stderr);
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

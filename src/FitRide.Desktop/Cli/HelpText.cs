@@ -1,0 +1,97 @@
+namespace FitRide.Desktop.Cli;
+
+/// <summary>What <c>fitride --help</c> prints.</summary>
+public static class HelpText
+{
+    public const string Text = """
+        fitride - the FitRide game module with a desktop stand-in for the phone app
+
+        Usage:
+          fitride [--data-dir DIR] [--machine M] [server options] [--log]
+              Opens the launcher window (needs a display): choose a mode, edit the
+              profile and the machine, press Start. The module's way back to the app
+              returns to the launcher.
+          fitride --headless [options]
+              Runs the module without a window and prints what it does as JSON lines.
+          fitride --help
+
+        Headless options:
+          --scene-type CODE   answer of getSceneType ("1" to "23"; default: the profile
+                              file's answer, else the launcher profile's last mode)
+          --profile FILE      fixed host answers, a JSON object by host method name:
+                                {"getGameRounds": "1", "getAccountId": "a1",
+                                 "getBLESatatus": true, "fail": ["getSex"]}
+                              Strings answer as strings, true/false as bools, whole
+                              numbers as ints, objects as their JSON text. "fail" lists
+                              the methods that fail ("*": every method without an answer
+                              of its own). A listed method answers and does nothing else;
+                              unlisted methods answer as the launcher profile would.
+          --machine M         bike (obtainDataByBLE, 9 fields), earphone
+                              (obtainDataByEarphone, 4 fields) or rowing
+                              (sendBoatDataToVexa, kinds 2 and 3 alternating); default:
+                              the launcher profile's machine
+          --script FILE       timed steps, one JSON object per line (see Script)
+          --until SECONDS     stop after that many virtual seconds; without it the run
+                              ends when the module calls onBackPressed (or on Ctrl-C)
+          --fast              run the clock flat out in frames of 1/60 s; without it the
+                              frames are paced to real time
+          --data-dir DIR      data folder (default: $XDG_DATA_HOME/fitride or
+                              ~/.local/share/fitride): prefs.json, profile.json,
+                              results.jsonl, outLog.txt
+          --trace             also print the module's log lines
+          --log               keep the module's log on after the entry scene switches it
+                              off (with --trace they are printed)
+          --no-sim            no simulated machine readings
+          --feed FILE|-       read host messages while running, one a line, from FILE or
+                              standard input ("-"): "OBJECT METHOD [ARG]" or a script
+                              line without timing. Bad lines are reported on standard
+                              error and skipped.
+          --seed N            seed of the module's and the simulator's random sources
+                              (default 1)
+
+        Server options (window and headless; scheme and host, e.g. http://127.0.0.1:8090):
+          --rest-host URL  --avatar-host URL  --race-host URL  --pk-host URL
+
+        Script (--script FILE): blank lines and lines starting with # are skipped; every
+        other line is one JSON object with exactly one action and optional timing.
+          Timing:
+            "t": S                  at S virtual seconds from the start (default 0)
+            "after": "METHOD"       S seconds ("t") after the first call of that host
+                                    method
+            "every": P, "count": N  repeat every P seconds, N times in all (without
+                                    "count": until the run ends)
+          Actions:
+            {"message": "obtainDataByBLE", "arg": "25.5,120,35,1.2,0,60,0,0"}
+                a host message to the current scene's device receiver, or to the
+                object named by "to": {"message": "showInnerMusic", "to": "Globa"}
+            {"host": {"getBLESatatus": false}}
+                host answers that change from then on (same form as --profile)
+            {"click": "OBJECT/PATH"}   press the button of that object
+            {"key": "Escape"}          tap a key for one frame
+          Example, one bike sample a second for a minute once the ride has begun:
+            {"after": "isBiking", "t": 0, "every": 1, "count": 60,
+             "message": "obtainDataByBLE", "arg": "25.5,120,35,1.2,0,60,0,0"}
+
+        Simulated machine: in a headless run it starts at a steady effort when the
+        module calls isBiking and sends a reading about twice a second in the layout of
+        the machine, unless --no-sim is given or the script sends machine readings itself
+        (obtainDataByBLE, obtainDataByEarphone or sendBoatDataToVexa). It answers
+        getBLESatatus, follows upDrag/downDrag (resistance 1 to 10, field 8 of bike
+        readings) and setBoatGear (one gear step every 1.5 s, field 9 of kind-3 rowing
+        readings).
+
+        Output (standard output, one JSON object per line; diagnostics go to standard
+        error):
+          {"t": 0.317, "call": "getSceneType", "args": [], "result": "1"}
+          {"t": 0.5, "call": "getSex", "args": [], "error": "fail"}
+          {"t": 0.333, "scene": "main"}
+          {"t": 0.2, "log": "...", "kind": "log"}          (with --trace)
+        "t" is virtual seconds; "result" is null for methods that return nothing.
+        Every getVexa3DSportResult is also appended to results.jsonl in the data folder.
+
+        Exit status: 0 finished (--until reached or onBackPressed), 1 the module failed
+        to start, 2 bad input (options, profile or script; nothing ran) or no display
+        for the window, 130 interrupted.
+
+        """;
+}

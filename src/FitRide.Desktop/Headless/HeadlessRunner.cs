@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using FitRide.Desktop.Cli;
+using FitRide.Desktop.Hosting;
+using FitRide.Engine.Settings;
+using FitRide.Engine.Time;
+using FitRide.Game;
+
+namespace FitRide.Desktop.Headless;
+
+/// <summary>
+/// A run of the module without a window: a manual clock in frames of 1/60 s (flat out with
+/// --fast, else paced to real time), the script's steps and the feed's lines as host messages,
+/// and every host call and scene activation as a JSON line on standard output.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public const double FrameSeconds = 1.0 / 60;
+
+    private readonly CliOptions _options;
+    private readonly TextWriter _stderr;
+    private readonly TextReader _stdin;
+    private readonly Action<ScriptStep> _queueScriptStep;
+    private readonly HashSet<ScriptStep> _reportedSteps = new(ReferenceEqualityComparer.Instance);
+    private ModuleSession? _session;
+    private HostAnswers _answers = new();
+
+    public HeadlessRunner(CliOptions options, TextWriter stderr, TextReader stdin)
+    {
+        _options = options;
+        _stderr = stderr;
+        _stdin = stdin;
+        _queueScriptStep = step => Queue(step, options.ScriptPath);
+    }
+
+    /// <summary>Runs to the end; returns the exit status (0 done, 1 the module failed to start, 2 bad input, 130 cancelled).</summary>
+    public int Run(TextWriter stdout, CancellationToken cancel)
+    {
+        if (_options.ProfilePath != null)
+        {
+            _answers = HostAnswers.Load(_options.ProfilePath, out var profileError);
+            if (profileError != null) return Fail(profileError);
+        }
+        var steps = new List<ScriptStep>();
+        if (_options.ScriptPath != null)
+        {
+            steps = ScriptParser.Load(_options.ScriptPath, out var scriptError)!;
+            if (scriptError != null) return Fail(scriptError);
+        }
+        string data;
+        try
+        {
+            data = DataFolder.Resolve(_options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail("cannot use the data folder " + (_options.DataDir ?? "(default)") + ": " + e.Message);
+        }
+        TextReader? feed;
+        try
+        {
+            feed = OpenFeed();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(_options.FeedPath + ": cannot read the feed: " + e.Message);
+        }
+
+        var store = new ProfileStore(data);
+        var profile = store.Load();
+        if (store.LoadError != null) Warn("profile set aside, using defaults: " + store.LoadError);
+        profile = profile with { Servers = _options.ApplyServers(profile.Servers) };
+        var trace = new TraceWriter(stdout);
+        var clock = new ManualClock();
+        var session = new ModuleSession(new SessionSetup
+        {
+            DataFolder = data,
+            Profile = profile,
+            SceneType = _options.SceneType ?? profile.SceneType,
+            Machine = _options.Machine ?? profile.Machine,
+            Settings = profile.Servers.ToSettings(),
+            Answers = _answers,
+            Trace = trace,
+            TraceLog = _options.Trace,
+            KeepLog = _options.KeepLog,
+            Seed = _options.Seed,
+            Warn = Warn,
+        }, clock);
+        _session = session;
+        session.Host.SimulatorFeedsRide = !_options.NoSim && !ScriptParser.SendsDeviceSamples(steps);
+        var player = new ScriptPlayer(steps);
+        session.HostCalled += player.OnHostCall;
+        try
+        {
+            session.Start();
+        }
+        catch (Exception e)
+        {
+            trace.Flush();
+            Warn("the module failed to start: " + e);
+            return 1;
+        }
+        if (feed != null) new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn).Start();
+
+        var status = Loop(session, clock, player, trace, cancel);
+        trace.Flush();
+        return status;
+    }
+
+    private int Loop(ModuleSession session, ManualClock clock, ScriptPlayer player, TraceWriter trace, CancellationToken cancel)
+    {
+        var wall = Stopwatch.StartNew();
+        for (long frame = 0; ; frame++)
+        {
+            if (cancel.IsCancellationRequested) return 130;
+            var now = frame * FrameSeconds;
+            clock.Advance(now - clock.Now);
+            player.RunDue(now, _queueScriptStep);
+            session.Frame(now);
+            trace.Flush();
+            if (session.Host.BackRequested) return 0;
+            if (_options.Until is { } until && now >= until - 1e-9) return 0;
+            if (!_options.Fast)
+            {
+                var ahead = (frame + 1) * FrameSeconds - wall.Elapsed.TotalSeconds;
+                if (ahead > 0 && cancel.WaitHandle.WaitOne(TimeSpan.FromSeconds(ahead))) return 130;
+            }
+        }
+    }
+
+    /// <summary>Hands a step to the frame loop: it runs at the start of the next frame.</summary>
+    private void Queue(ScriptStep step, string? source) => _session!.World.Inbox.Post(() => Execute(step, source));
+
+    private void Execute(ScriptStep step, string? source)
+    {
+        var world = _session!.World;
+        switch (step.Action)
+        {
+            case MessageAction m:
+                var to = m.To ?? GameModule.DeviceReceiverName;
+                if (world.Messages.Send(to, m.Method, m.Arg) == 0 && _reportedSteps.Add(step))
+                    Warn(source + ":" + step.Line + ": ignored: no active object \"" + to + "\" takes \"" + m.Method + "\"");
+                break;
+            case HostAction h:
+                _answers.Apply(h.Changes);
+                break;
+            case KeyAction k:
+                world.Input.TapKey(k.Key);
+                break;
+            case ClickAction c:
+                if (!ButtonPress.TryPress(world, c.Path, out var problem))
+                    Warn(source + ":" + step.Line + ": click \"" + c.Path + "\": " + problem);
+                break;
+        }
+    }
+
+    private TextReader? OpenFeed() => _options.FeedPath switch
+    {
+        null => null,
+        "-" => _stdin,
+        var path => new StreamReader(path),
+    };
+
+    private int Fail(string message)
+    {
+        _stderr.WriteLine("fitride: " + message);
+        return 2;
+    }
+
+    private void Warn(string message)
+    {
+        lock (_stderr) _stderr.WriteLine("fitride: " + message);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Text.Json;
+
+namespace FitRide.Desktop.Hosting;
+
+/// <summary>
+/// Fixed host answers by host method name, and the methods that fail, as given by a headless
+/// run's profile file (<c>{"getSceneType": "1", "fail": ["getSex"]}</c>) and changed later by
+/// the script's <c>host</c> actions. JSON strings answer as strings, true/false as bools,
+/// whole numbers that fit as ints, other numbers as doubles, null as nothing, and objects or
+/// arrays as their JSON text (the duel info is JSON text). "*" in the fail list fails every
+/// method that has no answer of its own.
+/// </summary>
+public sealed class HostAnswers
+{
+    public const string FailKey = "fail";
+    public const string AllMethods = "*";
+
+    private readonly Dictionary<string, object?> _answers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, object?> Answers => _answers;
+
+    public IReadOnlyCollection<string> Failing => _failing;
+
+    /// <summary>True when the method fails; false when it answers <paramref name="answer"/>; null when these answers say nothing about it.</summary>
+    public bool? Lookup(string method, out object? answer)
+    {
+        answer = null;
+        if (_failing.Contains(method)) return true;
+        if (_answers.TryGetValue(method, out answer)) return false;
+        return _failing.Contains(AllMethods) ? true : null;
+    }
+
+    /// <summary>
+    /// Takes answers and failures from a JSON object. An answer given here stops the method
+    /// failing; a name in "fail" drops its answer. Returns an error text, or null.
+    /// </summary>
+    public string? Apply(JsonElement obj)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) return "must be a JSON object";
+        if (obj.TryGetProperty(FailKey, out var fail))
+        {
+            if (fail.ValueKind != JsonValueKind.Array || fail.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String || e.GetString() == ""))
+                return "\"fail\" must be a list of host method names";
+        }
+        if (obj.EnumerateObject().Any(p => p.Name.Length == 0)) return "a host method name must not be empty";
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (p.Name == FailKey) continue;
+            _answers[p.Name] = Convert(p.Value);
+            _failing.Remove(p.Name);
+        }
+        if (fail.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var e in fail.EnumerateArray())
+            {
+                var name = e.GetString()!;
+                _failing.Add(name);
+                _answers.Remove(name);
+            }
+        }
+        return null;
+    }
+
+    public static object? Convert(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => v.GetString(),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        JsonValueKind.Null => null,
+        JsonValueKind.Number => v.TryGetInt32(out var i) ? (object)i : v.GetDouble(),
+        _ => v.GetRawText(),
+    };
+
+    /// <summary>Reads a profile file; the error names the file (and line when the JSON is broken).</summary>
+    public static HostAnswers Load(string path, out string? error)
+    {
+        var answers = new HostAnswers();
+        error = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = path + ": cannot read the profile: " + e.Message;
+            return answers;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var problem = answers.Apply(doc.RootElement);
+            if (problem != null) error = path + ": profile " + problem;
+        }
+        catch (JsonException e)
+        {
+            error = path + ":" + ((e.LineNumber ?? 0) + 1) + ": profile is not valid JSON: " + FirstSentence(e.Message);
+        }
+        return answers;
+    }
+
+    internal static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut];
+    }
+}

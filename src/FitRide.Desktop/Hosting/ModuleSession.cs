@@ -1,0 +1,102 @@
+using FitRide.Desktop.Results;
+using FitRide.Desktop.Simulator;
+using FitRide.Engine.Core;
+using FitRide.Engine.Settings;
+using FitRide.Engine.Time;
+using FitRide.Game;
+using FitRide.Game.Shell;
+
+namespace FitRide.Desktop.Hosting;
+
+/// <summary>How to start one run of the module.</summary>
+public sealed record SessionSetup
+{
+    public required string DataFolder { get; init; }
+
+    public required RiderProfile Profile { get; init; }
+
+    public required string SceneType { get; init; }
+
+    public MachineKind Machine { get; init; } = MachineKind.Bike;
+
+    public GameSettings Settings { get; init; } = new();
+
+    /// <summary>Fixed answers in front of the desktop host (headless profile file); null: none.</summary>
+    public HostAnswers? Answers { get; init; }
+
+    /// <summary>Where host calls, scenes and (with <see cref="TraceLog"/>) log lines are written; null: nowhere.</summary>
+    public TraceWriter? Trace { get; init; }
+
+    public bool TraceLog { get; init; }
+
+    /// <summary>Keeps the module's log on after the entry scene switches it off.</summary>
+    public bool KeepLog { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public SimulatorSetup Simulator { get; init; } = new();
+
+    /// <summary>Receives the host's own problems.</summary>
+    public Action<string> Warn { get; init; } = _ => { };
+}
+
+/// <summary>
+/// One running module with the desktop host around it: its own world on the given clock, the
+/// host chain (fixed answers, then the desktop host, recorded when tracing), the machine
+/// simulator whose messages reach the current scene's device receiver, and the ride history.
+/// </summary>
+public sealed class ModuleSession
+{
+    public const string PrefsFileName = "prefs.json";
+
+    public ModuleSession(SessionSetup setup, IClock clock)
+    {
+        World = new World(clock, new Prefs(Path.Combine(setup.DataFolder, PrefsFileName)));
+        World.Log.KeepOn = setup.KeepLog;
+        Results = new ResultsFile(setup.DataFolder);
+        Simulator = new DeviceSimulator(setup.Machine, new Random(setup.Seed + 1), Deliver, setup.Simulator);
+        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, warn: setup.Warn);
+        IHost inner = setup.Answers != null ? new AnsweringHost(setup.Answers, Host) : Host;
+        var recording = new RecordingHost(inner, setup.Trace, () => World.Time.Time);
+        recording.Called += (method, t) => HostCalled?.Invoke(method, t);
+        if (setup.Trace is { } trace)
+        {
+            World.Scenes.SceneActivated += s => trace.Scene(World.Time.Time, s.Name);
+            if (setup.TraceLog) World.Log.Subscribe(e => trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant()));
+        }
+        Runtime = new GameRuntime(World, recording, setup.Settings, new Random(setup.Seed));
+    }
+
+    public World World { get; }
+
+    public GameRuntime Runtime { get; }
+
+    public DesktopHost Host { get; }
+
+    public DeviceSimulator Simulator { get; }
+
+    public ResultsFile Results { get; }
+
+    /// <summary>Raised after each host call with the method name and the virtual time .</summary>
+    public event Action<string, double>? HostCalled;
+
+    /// <summary>Registers the module's scenes and opens its entry scene.</summary>
+    public void Start()
+    {
+        GameModule.Install(Runtime);
+        GameModule.Start(Runtime);
+    }
+
+    /// <summary>Moves the machine to <paramref name="now"/> and runs one frame of the module.</summary>
+    public void Frame(double now)
+    {
+        Simulator.Advance(now);
+        Runtime.Frame();
+    }
+
+    /// <summary>Queues a host message for the start of the next frame; safe from any thread.</summary>
+    public void Post(string objectName, string method, string arg) =>
+        World.Inbox.Post(() => World.Messages.Send(objectName, method, arg));
+
+    private void Deliver(string method, string arg) => Post(GameModule.DeviceReceiverName, method, arg);
+}

@@ -1,0 +1,77 @@
+using FitRide.Desktop.Cli;
+using FitRide.Desktop.Tests.Support;
+
+namespace FitRide.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static (int Status, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var status = CommandLine.Run(args, stdout, stderr, TextReader.Null, CancellationToken.None);
+        return (status, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Help_explains_every_option_and_the_script_actions()
+    {
+        var (status, output, _) = Run("--help");
+        Assert.Equal(0, status);
+        foreach (var word in new[]
+                 {
+                     "--headless", "--scene-type", "--profile", "--machine", "--script", "--until", "--fast", "--data-dir",
+                     "--trace", "--log", "--no-sim", "--feed", "--seed", "--rest-host", "--avatar-host", "--race-host",
+                     "--pk-host", "\"after\"", "\"every\"", "\"count\"", "\"message\"", "\"host\"", "\"click\"", "\"key\"", "\"fail\"",
+                 })
+        {
+            Assert.Contains(word, output);
+        }
+    }
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        // file name, content, expected message (after the file path)
+        { "script.jsonl", "{\"t\": 1, \"key\": \"Escape\"}\n\n{not json}\n", ":3: not JSON" },
+        { "script.jsonl", "# warm-up\n{\"t\": 1, \"jump\": \"high\"}\n", ":2: unknown action \"jump\"" },
+        { "profile.json", "[1, 2]", ": profile must be a JSON object" },
+        { "profile.json", "{\n  \"getSex\": \"1\",\n  oops\n}", ":3: profile is not valid JSON" },
+        { "profile.json", "{\"fail\": \"getSex\"}", ": profile \"fail\" must be a list of host method names" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_input_files_stop_the_run_before_anything_runs(string name, string content, string message)
+    {
+        using var dir = new TempDir();
+        var file = dir.Write(name, content);
+        var option = name.StartsWith("script", StringComparison.Ordinal) ? "--script" : "--profile";
+
+        var (status, output, error) = Run("--headless", "--fast", "--until", "5", "--data-dir", dir.Path, option, file);
+
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Contains(file + message, error);
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_named()
+    {
+        using var dir = new TempDir();
+        var missing = Path.Combine(dir.Path, "nope.jsonl");
+        var (status, output, error) = Run("--headless", "--data-dir", dir.Path, "--script", missing);
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Contains(missing + ": cannot read the script", error);
+    }
+
+    [Fact]
+    public void An_unknown_option_exits_2_and_points_to_help()
+    {
+        var (status, output, error) = Run("--headless", "--speed", "3");
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Contains("unknown option --speed", error);
+        Assert.Contains("--help", error);
+    }
+}
