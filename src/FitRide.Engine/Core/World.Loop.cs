@@ -7,7 +7,7 @@ public sealed partial class World
 {
     /// <summary>
     /// Runs one frame: the inbox, fixed steps with their trigger events, starts and updates,
-    /// late updates, due timers and routines, then the end of the frame (destroys, scene switch,
+    /// due timers and routines, late updates (tweens, camera follow), then the end of the frame (destroys, scene switch,
     /// XR device change). Drawing, when there is a window, comes after this.
     /// </summary>
     public void Frame()
@@ -19,9 +19,9 @@ public sealed partial class World
         RunFixedSteps();
         RunPendingStarts();
         RunList(_updaters, Phase.Update);
-        RunList(_lateUpdaters, Phase.Late);
         Scheduler.RunDue(NowTicks);
         Routines.Step();
+        RunList(_lateUpdaters, Phase.Late);
         Scenes.StepBuild();
         EndOfFrame();
     }
