@@ -1,0 +1,189 @@
+using System.Numerics;
+using FitRide.Engine.Core;
+
+namespace FitRide.Engine.UI;
+
+/// <summary>
+/// The world's UI: the canvases, the layout pass and the pointer and keyboard routing. Each
+/// frame, before any update, the layout is brought up to date and the frame's input is routed
+/// (so handlers see fresh rects); at the end of the frame the layout runs again for drawing.
+/// </summary>
+public sealed class UiSystem : IWorldService
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly UiPointerRouter _router;
+    private World _world = null!;
+    private bool _orderDirty;
+    private ITextMetrics _metrics = ApproximateTextMetrics.Instance;
+
+    public UiSystem() => _router = new UiPointerRouter(this);
+
+    public World World => _world;
+
+    /// <summary>Active and inactive canvases in drawing order: lowest sort order first, then by creation.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (_orderDirty)
+            {
+                SortCanvases();
+                _orderDirty = false;
+            }
+            return _canvases;
+        }
+    }
+
+    /// <summary>Glyph measures for text layout; the window sets the real font's.</summary>
+    public ITextMetrics Metrics
+    {
+        get => _metrics;
+        set => _metrics = value ?? ApproximateTextMetrics.Instance;
+    }
+
+    /// <summary>Screen pixels the pointer must move before a press turns into a drag.</summary>
+    public float DragThreshold { get; set; } = 10;
+
+    /// <summary>The input field that has the keyboard.</summary>
+    public InputField? FocusedInput { get; private set; }
+
+    /// <summary>An input field has the keyboard: key presses are text, not game controls.</summary>
+    public bool IsTyping => FocusedInput != null;
+
+    /// <summary>The pointer is over a UI element that takes it.</summary>
+    public bool IsPointerOverUi => _router.Hovered != null;
+
+    /// <summary>The object under the pointer this frame.</summary>
+    public GameObject? PointerObject => _router.Hovered;
+
+    void IWorldService.Attach(World world)
+    {
+        _world = world;
+        world.AddEarlyUpdateHook(EarlyUpdate);
+        world.AddEndOfFrameHook(Layout);
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    /// <summary>Lays out every canvas: rects from anchors, layout groups, scroll views kept in bounds.</summary>
+    public void Layout()
+    {
+        var list = Canvases;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsDestroyed && c.IsRoot) LayoutTree(c.RectTransform);
+        }
+    }
+
+    /// <summary>The topmost object that takes the pointer at a screen point (pixels, origin top left).</summary>
+    public GameObject? HitTest(Vector2 screenPoint) => HitTest(screenPoint, out _);
+
+    public GameObject? HitTest(Vector2 screenPoint, out Canvas? canvas)
+    {
+        var list = Canvases;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            var hit = HitNode(c.Transform, c.ScreenToCanvas(screenPoint));
+            if (hit == null) continue;
+            canvas = c;
+            return hit;
+        }
+        canvas = null;
+        return null;
+    }
+
+    /// <summary>Gives the keyboard to <paramref name="field"/> (or to nobody); the field losing it ends its edit.</summary>
+    internal void Focus(InputField? field)
+    {
+        if (FocusedInput == field) return;
+        var old = FocusedInput;
+        FocusedInput = field;
+        if (old == null || old.IsDestroyed) return;
+        try
+        {
+            old.EndEdit();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>A UI handler failed: logged, and only that handler ends.</summary>
+    internal void Fail(Exception e) => _world.Log.Exception(e);
+
+    private void EarlyUpdate()
+    {
+        if (_canvases.Count == 0 && FocusedInput == null) return;
+        Layout();
+        _router.Route(_world.Input);
+    }
+
+    private static void LayoutTree(RectTransform rt)
+    {
+        rt.Apply();
+        if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();
+        var children = rt.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<RectTransform>() is { } child) LayoutTree(child);
+        }
+        rt.GetComponent<ScrollRect>()?.Clamp();
+    }
+
+    private static GameObject? HitNode(Transform t, Vector2 point)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        if (go.GetComponent<RectMask>() is { Enabled: true } && !rt.ContainsWorldPoint(point)) return null;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitNode(t.GetChild(i), point);
+            if (hit != null) return hit;
+        }
+        return TakesPointer(go) && rt.ContainsWorldPoint(point) ? go : null;
+    }
+
+    /// <summary>An object takes the pointer through a raycast-target graphic, a selectable or a scroll view.</summary>
+    private static bool TakesPointer(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is Graphic { RaycastTarget: true } or Selectable or ScrollRect) return true;
+        }
+        return false;
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, so canvases of one sort order keep their creation order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+}
