@@ -43,7 +43,7 @@ public sealed record RiderProfile
     public DuelInfo Duel { get; init; } = new();
 
     [JsonPropertyName("machine")]
-    [JsonConverter(typeof(JsonStringEnumConverter<MachineKind>))]
+    [JsonConverter(typeof(MachineKindJsonConverter))]
     public MachineKind Machine { get; init; } = MachineKind.Bike;
 
     /// <summary>The mode chosen last.</summary>

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace FitRide.Desktop.Simulator;
 
 /// <summary>The machine the desktop host pretends to be connected to.</summary>
@@ -42,4 +45,16 @@ public static class MachineKinds
         MachineKind.Rowing => "划船机 Rowing machine",
         _ => "动感单车 (蓝牙) Bike",
     };
+}
+
+/// <summary>Writes a machine as its command-line name ("bike", "earphone", "rowing").</summary>
+public sealed class MachineKindJsonConverter : JsonConverter<MachineKind>
+{
+    public override MachineKind Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        MachineKinds.TryParse(reader.GetString(), out var kind)
+            ? kind
+            : throw new JsonException("machine must be one of " + string.Join(", ", MachineKinds.Names));
+
+    public override void Write(Utf8JsonWriter writer, MachineKind value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(value.Name());
 }

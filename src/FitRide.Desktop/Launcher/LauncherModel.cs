@@ -1,0 +1,65 @@
+using FitRide.Desktop.Cli;
+using FitRide.Desktop.Hosting;
+using FitRide.Desktop.Results;
+
+namespace FitRide.Desktop.Launcher;
+
+/// <summary>
+/// What the launcher shows and edits: the rider's profile (kept in the data folder after every
+/// change), the chosen mode and machine, the server addresses and the ride history.
+/// </summary>
+public sealed class LauncherModel
+{
+    private readonly ProfileStore _store;
+
+    public LauncherModel(string dataFolder, CliOptions options)
+    {
+        DataFolder = dataFolder;
+        _store = new ProfileStore(dataFolder);
+        var profile = _store.Load();
+        LoadError = _store.LoadError;
+        Profile = profile with
+        {
+            SceneType = options.SceneType ?? profile.SceneType,
+            Machine = options.Machine ?? profile.Machine,
+            Servers = options.ApplyServers(profile.Servers),
+        };
+        Results = new ResultsFile(dataFolder);
+        RefreshHistory();
+    }
+
+    public string DataFolder { get; }
+
+    /// <summary>Why the saved profile could not be used (it was set aside), or null.</summary>
+    public string? LoadError { get; }
+
+    public RiderProfile Profile { get; private set; }
+
+    public ResultsFile Results { get; }
+
+    /// <summary>Latest ride first.</summary>
+    public IReadOnlyList<RideResult> History { get; private set; } = [];
+
+    public ModeEntry? SelectedMode => ModeCatalog.Find(Profile.SceneType);
+
+    /// <summary>Raised after every change of the profile.</summary>
+    public event Action? Changed;
+
+    /// <summary>Changes the profile and keeps it; returns an error text when the file could not be written.</summary>
+    public string? Update(Func<RiderProfile, RiderProfile> change)
+    {
+        Profile = change(Profile);
+        Changed?.Invoke();
+        try
+        {
+            _store.Save(Profile);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot save " + _store.FilePath + ": " + e.Message;
+        }
+    }
+
+    public void RefreshHistory() => History = RideHistory.Rides(Results.ReadAll());
+}
