@@ -1,27 +1,25 @@
 using FitRide.Engine.Core;
+using FitRide.Engine.UI;
 
 namespace FitRide.Desktop.Headless;
 
-/// <summary>Presses a button of the module's UI the way a tap would.</summary>
+/// <summary>Presses a button (or a toggle) of the module's UI the way a tap would.</summary>
 public static class ButtonPress
 {
     public static bool TryPress(World world, string path, out string? problem)
     {
         var target = world.Find(path);
-        if (target == null)
+        problem = null;
+        if (target == null) problem = "no active object at that path";
+        else if (target.GetComponent<Button>() is { } button)
         {
-            problem = "no active object at that path";
-            return false;
+            if (!button.Press()) problem = "the button is not interactable";
         }
-        foreach (var c in target.Components)
+        else if (target.GetComponent<Toggle>() is { } toggle)
         {
-            var press = c.GetType().GetMethod("Press", Type.EmptyTypes);
-            if (press == null) continue;
-            press.Invoke(c, null);
-            problem = null;
-            return true;
+            if (!toggle.Press()) problem = "the toggle is not interactable";
         }
-        problem = "the object has no button";
-        return false;
+        else problem = "the object has no button";
+        return problem == null;
     }
 }
