@@ -1,17 +1,28 @@
 using FitRide.Engine.Scenes;
+using FitRide.Engine.UI;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Scenes;
 
-/// <summary>The three loading scenes: a controller and its progress bar each.</summary>
+/// <summary>The three loading scenes: a caption, a progress bar and the scene's controller.</summary>
 public static class LoadingScenes
 {
     /// <summary>"loading", the entry scene.</summary>
-    public static void Entry(Scene scene) => scene.Create("LoadingScene").AddComponent<LoadingScene>();
+    public static void Entry(Scene scene) =>
+        scene.Create("LoadingScene").AddComponent<LoadingScene>().SliderPress = Screen(scene, "正在加载…");
 
     /// <summary>"AppLoading" (reached as "APPLoading" too).</summary>
-    public static void App(Scene scene) => scene.Create("LoadingCoachScene").AddComponent<LoadingCoachScene>();
+    public static void App(Scene scene) =>
+        scene.Create("LoadingCoachScene").AddComponent<LoadingCoachScene>().SliderPress = Screen(scene, "正在加载…");
 
     /// <summary>"NetLoading".</summary>
-    public static void Net(Scene scene) => scene.Create("NetLoadToScene").AddComponent<NetLoadToScene>();
+    public static void Net(Scene scene) =>
+        scene.Create("NetLoadToScene").AddComponent<NetLoadToScene>().loadingSlider = Screen(scene, "正在进入比赛…");
+
+    private static Slider Screen(Scene scene, string caption)
+    {
+        var canvas = ShellUi.Screen(scene);
+        ShellUi.Label(canvas, "Caption", caption, 32, 0, 40);
+        return ShellUi.ProgressBar(canvas, 0, -20, 640);
+    }
 }

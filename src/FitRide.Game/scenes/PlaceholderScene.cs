@@ -4,8 +4,8 @@ using FitRide.Game.Device;
 namespace FitRide.Game.Scenes;
 
 /// <summary>
-/// The stand-in for a scene whose content is not built yet: its name and the mode's welcome,
-/// a way back to the app, and the device receiver so device messages have somewhere to go.
+/// The stand-in for a scene whose content is not built yet: the mode's welcome and the scene's
+/// name, a button back to the app, and the device receiver so device messages have somewhere to go.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -14,9 +14,11 @@ public static class PlaceholderScene
 
     private static IEnumerable<float> Build(Scene scene, string modeLabel)
     {
-        var screen = scene.Create("Placeholder").AddComponent<PlaceholderScreen>();
-        screen.sceneName = scene.Name;
-        screen.welcome = "欢迎来到" + modeLabel;
+        var canvas = ShellUi.Screen(scene);
+        var screen = canvas.AddComponent<PlaceholderScreen>();
+        screen.welcome = ShellUi.Label(canvas, "Welcome", "欢迎来到" + modeLabel, 48, 0, 60);
+        screen.sceneName = ShellUi.Label(canvas, "SceneName", scene.Name, 26, 0, 0, muted: true);
+        screen.back = ShellUi.Button(canvas, "BackButton", "返回", 0, -110, screen.goBackToApp);
         yield return 0.5f;
         scene.Create(GameModule.DeviceReceiverName).AddComponent<IdleDeviceReceiver>();
         yield return 1f;

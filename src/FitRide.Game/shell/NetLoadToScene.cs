@@ -1,5 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
+using FitRide.Engine.UI;
 
 namespace FitRide.Game.Shell;
 
@@ -10,7 +11,7 @@ namespace FitRide.Game.Shell;
 public sealed class NetLoadToScene : Component
 {
     public LoadOperation? operation;
-    public ProgressBar loadingSlider = new();
+    public Slider? loadingSlider;
     public float loadingSpeed = 1;
     public float targetValue;
 
@@ -27,15 +28,15 @@ public sealed class NetLoadToScene : Component
 
     protected override void Update()
     {
-        if (operation == null) return;
+        if (operation == null || loadingSlider == null) return;
         targetValue = operation.Progress >= 0.9f ? 1 : operation.Progress;
-        var bar = loadingSlider.value;
+        var bar = loadingSlider.Value;
         if (bar != targetValue)
         {
             bar += (targetValue - bar) * Math.Clamp(World.Time.DeltaTime * loadingSpeed, 0f, 1f);
             if (Math.Abs(bar - targetValue) < 0.01f) bar = targetValue;
-            loadingSlider.value = bar;
+            loadingSlider.Value = bar;
         }
-        if ((int)(loadingSlider.value * 100) == 100) operation.AllowSceneActivation = true;
+        if ((int)(loadingSlider.Value * 100) == 100) operation.AllowSceneActivation = true;
     }
 }

@@ -1,6 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.Scheduling;
+using FitRide.Engine.UI;
 
 namespace FitRide.Game.Shell;
 
@@ -12,11 +13,11 @@ public abstract class SceneLoadingController : Component
 {
     public LoadOperation? async;
     public bool isStartLoading;
-    public ProgressBar SliderPress = new();
+    public Slider? SliderPress;
 
     protected override void Update()
     {
-        if (isStartLoading && async != null) SliderPress.value = async.Progress + 0.09f;
+        if (isStartLoading && async != null && SliderPress != null) SliderPress.Value = async.Progress + 0.09f;
     }
 
     protected IEnumerator<Wait> WaitRoutine()

@@ -28,15 +28,15 @@ public class PlaceholderSceneTests
         h.Step();
 
         var screen = h.World.FindComponent<PlaceholderScreen>()!;
-        Assert.Equal(name, screen.sceneName);
-        Assert.StartsWith("欢迎来到", screen.welcome);
+        Assert.Equal(name, screen.sceneName!.Value);
+        Assert.StartsWith("欢迎来到", screen.welcome!.Value);
         foreach (var message in new[] { DeviceMessages.ObtainDataByBLE, DeviceMessages.ObtainDataByEarphone, DeviceMessages.SendBoatDataToVexa, DeviceMessages.AbortCountToVexa })
         {
             Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, message, "25.5,120,35,1.2,0,60,0,0"));
         }
         Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, DeviceMessages.HideBLETipsPanel, null));
 
-        screen.goBackToApp();
+        Assert.True(screen.back!.Press());
 
         Assert.Empty(h.Logs);
         Assert.True(h.Runtime.Player.QuitRequested);

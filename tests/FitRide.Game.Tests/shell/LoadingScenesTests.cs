@@ -39,7 +39,7 @@ public class LoadingScenesTests
         var bars = new List<float>();
         Assert.True(h.RunUntil(() =>
         {
-            if (controller.isStartLoading) bars.Add(controller.SliderPress.value);
+            if (controller.isStartLoading) bars.Add(controller.SliderPress!.Value);
             return h.Scene == "SlowCoach";
         }, 1));
         Assert.Equal(0.99f, bars[^1], 5);
@@ -62,7 +62,7 @@ public class LoadingScenesTests
         while (h.Scene == "NetLoading" && bars.Count < 2000)
         {
             h.Step();
-            bars.Add(controller.loadingSlider.value);
+            bars.Add(controller.loadingSlider!.Value);
         }
 
         Assert.Equal("RoomRace", h.Scene);
@@ -85,7 +85,7 @@ public class LoadingScenesTests
         Assert.Equal(0.9f, controller.operation!.Progress);
         Assert.Equal(1f, controller.targetValue);
         Assert.Equal("NetLoading", h.Scene);
-        Assert.InRange(controller.loadingSlider.value, 0.01f, 0.5f);
+        Assert.InRange(controller.loadingSlider!.Value, 0.01f, 0.5f);
     }
 
     [Theory]
