@@ -29,8 +29,3 @@ public abstract class DeviceMessageReceiver : Component
     {
     }
 }
-
-/// <summary>The receiver of scenes that do nothing with device messages yet: it takes all five and ignores them.</summary>
-public sealed class IdleDeviceReceiver : DeviceMessageReceiver
-{
-}
