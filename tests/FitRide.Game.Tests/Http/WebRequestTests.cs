@@ -134,7 +134,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_post_started_just_before_a_scene_load_never_calls_back()
+    public void A_post_started_just_before_a_scene_load_still_goes_out_but_never_calls_back()
     {
         var gate = _bench.Server.Hold("/save", Reply.Text("ok"));
         var called = false;
@@ -147,6 +147,7 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.False(called);
         Assert.Equal("next", _bench.Game.Scene);
+        Assert.Equal("accountId=7&Content-Type=application%2Fjson", Assert.Single(_bench.Server.Requests).BodyText);
     }
 
     [Fact]

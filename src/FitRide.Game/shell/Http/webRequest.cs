@@ -8,7 +8,8 @@ namespace FitRide.Game.Shell.Http;
 /// The module's HTTP helper: thin recipes over the world's HTTP service. Every operation
 /// returns at once and calls back on the frame loop. The helper lives on a carrier object in
 /// the current scene, so a scene change destroys it together with every request still
-/// running: those transfers are aborted and their callbacks never run.
+/// running: their callbacks never run. Fetches are aborted then; uploads (POST, PUT) still go
+/// out, so a ride result posted just before the rider leaves is not lost.
 /// </summary>
 public sealed class webRequest : Component
 {
@@ -50,7 +51,7 @@ public sealed class webRequest : Component
     {
         ArgumentNullException.ThrowIfNull(lstformData);
         lstformData[ContentTypeField] = "application/json";
-        Http.PostForm(serverURL, lstformData, this, actionResult, _dying.Token);
+        Http.PostForm(serverURL, lstformData, this, actionResult);
     }
 
     /// <summary>
@@ -76,7 +77,7 @@ public sealed class webRequest : Component
 
     /// <summary>PUTs <paramref name="contentBytes"/> to <paramref name="url"/>; the callback gets false on a network or HTTP error.</summary>
     public void UploadByPut(string url, byte[] contentBytes, Action<bool>? actionResult) =>
-        Http.Put(url, contentBytes, this, r => actionResult?.Invoke(!r.IsNetworkError && !r.IsHttpError), _dying.Token);
+        Http.Put(url, contentBytes, this, r => actionResult?.Invoke(!r.IsNetworkError && !r.IsHttpError));
 
     protected override void OnDestroy() => _dying.Cancel();
 
