@@ -1,0 +1,62 @@
+using System.Numerics;
+using FitRide.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace FitRide.Engine.Raylib.Rendering;
+
+/// <summary>A sphere round the camera with the sky gradient, the sun and the moon, drawn behind everything.</summary>
+internal sealed unsafe class SkyDome : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly RlMaterial _material;
+    private readonly int _zenith, _horizon, _ground, _sunDir, _sunColor, _sunCos, _moonDir, _moonColor, _moonCos;
+
+    public SkyDome()
+    {
+        _shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!IsShaderValid(_shader)) throw new InvalidOperationException("the sky shader did not compile");
+        _zenith = GetShaderLocation(_shader, "zenith");
+        _horizon = GetShaderLocation(_shader, "horizon");
+        _ground = GetShaderLocation(_shader, "ground");
+        _sunDir = GetShaderLocation(_shader, "sunDir");
+        _sunColor = GetShaderLocation(_shader, "sunColor");
+        _sunCos = GetShaderLocation(_shader, "sunCos");
+        _moonDir = GetShaderLocation(_shader, "moonDir");
+        _moonColor = GetShaderLocation(_shader, "moonColor");
+        _moonCos = GetShaderLocation(_shader, "moonCos");
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>Draws the sky; call inside the 3D pass before anything else. <paramref name="eye"/> is in raylib's space.</summary>
+    public void Draw(RlMesh sphere, in SkyState sky, Vector3 eye, float radius)
+    {
+        SetShaderValue(_shader, _zenith, sky.Zenith, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _horizon, sky.Horizon, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _ground, sky.Ground, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _sunDir, Space.ToRaylib(sky.SunDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _sunColor, sky.SunDiscColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _sunCos, MathF.Cos(sky.SunDiameter * MathF.PI / 360f), ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _moonDir, Space.ToRaylib(sky.MoonDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _moonColor, sky.MoonDiscColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _moonCos, MathF.Cos(sky.MoonDiameter * MathF.PI / 360f), ShaderUniformDataType.Float);
+        // The unit sphere has diameter 1, so it is scaled by twice the radius.
+        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2) * Matrix4x4.CreateTranslation(eye));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(sphere, _material, model);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        MemFree(_material.Maps);
+        UnloadShader(_shader);
+    }
+}

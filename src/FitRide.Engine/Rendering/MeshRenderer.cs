@@ -1,0 +1,30 @@
+using FitRide.Engine.Core;
+
+namespace FitRide.Engine.Rendering;
+
+/// <summary>Draws a built-in shape or a mesh of its own with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The shape drawn when no <see cref="Mesh"/> is set.</summary>
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+
+    /// <summary>A generated mesh; wins over <see cref="Shape"/>.</summary>
+    public Mesh? Mesh { get; set; }
+
+    public Material Material { get; set; } = new();
+
+    /// <summary>Inside the view camera's frustum at the end of the last frame.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>False until the first visibility check, which always reports its finding.</summary>
+    internal bool VisibilityKnown { get; set; }
+
+    /// <summary>The mesh that is drawn.</summary>
+    public Mesh DrawnMesh => Mesh ?? Primitives.Get(Shape);
+
+    public Bounds WorldBounds => DrawnMesh.Bounds.Transform(Transform.WorldMatrix);
+
+    protected override void Awake() => World.Service<RenderRegistry>().Add(this);
+
+    protected override void OnDestroy() => World.Service<RenderRegistry>().Remove(this);
+}
