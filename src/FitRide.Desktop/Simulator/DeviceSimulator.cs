@@ -94,14 +94,19 @@ public sealed class DeviceSimulator
     /// <summary>The host's <c>upDrag</c>: one resistance level up, when the link is up.</summary>
     public void UpDrag()
     {
-        if (Connected) Rider.Resistance = Math.Min(ResistanceLevels, Rider.Resistance + 1);
+        if (Connected) KnobUp();
     }
 
     /// <summary>The host's <c>downDrag</c>: one resistance level down, when the link is up.</summary>
     public void DownDrag()
     {
-        if (Connected) Rider.Resistance = Math.Max(1, Rider.Resistance - 1);
+        if (Connected) KnobDown();
     }
+
+    /// <summary>The machine's own resistance knob: one level up, link or not.</summary>
+    public void KnobUp() => Rider.Resistance = Math.Min(ResistanceLevels, Rider.Resistance + 1);
+
+    public void KnobDown() => Rider.Resistance = Math.Max(1, Rider.Resistance - 1);
 
     /// <summary>The host's <c>setBoatGear</c>: a new target gear, reached one step at a time.</summary>
     public void SetBoatGear(int gear)

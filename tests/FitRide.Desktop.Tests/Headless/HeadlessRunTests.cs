@@ -70,7 +70,7 @@ public class HeadlessRunTests : IDisposable
     public void A_script_message_to_a_named_object_runs_and_going_back_to_the_app_ends_the_run()
     {
         var (status, lines, _) = Run("""{"getSceneType": "1"}""",
-            """{"after": "getSceneType", "t": 1, "message": "goBackToApp", "to": "Placeholder"}""", null, "--until", "30");
+            """{"after": "getSceneType", "t": 1, "message": "goBackToApp", "to": "Globa"}""", null, "--until", "30");
 
         Assert.Equal(0, status);
         var back = Assert.Single(Calls(lines, "onBackPressed"));
@@ -83,7 +83,7 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void A_feed_line_that_is_garbage_is_reported_and_skipped_and_the_ride_goes_on()
     {
-        var feed = new StringReader("not a message\n{\"t\": 3, \"key\": \"Escape\"}\nPlaceholder goBackToApp\n");
+        var feed = new StringReader("not a message\n{\"t\": 3, \"key\": \"Escape\"}\nGloba goBackToApp\n");
         var (status, lines, err) = Run("""{"getSceneType": "1"}""", null, feed, "--feed", "-", "--until", "600");
 
         Assert.Equal(0, status);

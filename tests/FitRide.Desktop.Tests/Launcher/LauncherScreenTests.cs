@@ -1,0 +1,102 @@
+using FitRide.Desktop.Cli;
+using FitRide.Desktop.Hosting;
+using FitRide.Desktop.Launcher;
+using FitRide.Desktop.Results;
+using FitRide.Desktop.Simulator;
+using FitRide.Desktop.Tests.Support;
+using FitRide.Engine.Core;
+using FitRide.Engine.Time;
+using FitRide.Engine.UI;
+
+namespace FitRide.Desktop.Tests.Launcher;
+
+public class LauncherScreenTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly World _world = new(new ManualClock());
+    private readonly LauncherModel _model;
+    private readonly LauncherScreen _screen;
+
+    public LauncherScreenTests()
+    {
+        _model = new LauncherModel(_dir.Path, new CliOptions());
+        _screen = new LauncherScreen(_model);
+        _screen.Register(_world);
+        _world.Scenes.Load(LauncherScreen.SceneName);
+        _world.Frame();
+    }
+
+    public void Dispose() => _dir.Dispose();
+
+    private T Get<T>(string path) where T : Component => _world.Find("Launcher/" + path)!.GetComponent<T>()!;
+
+    private void Edit(string path, string text)
+    {
+        var field = Get<InputField>(path);
+        field.Activate();
+        field.SetTextWithoutNotify("");
+        field.Insert(text);
+        field.Deactivate();
+    }
+
+    [Fact]
+    public void Choosing_a_mode_and_starting_keeps_the_choice_and_asks_to_start()
+    {
+        var starts = 0;
+        _screen.StartRequested += () => starts++;
+
+        Assert.True(Get<Button>("Modes/Mode20").Press());
+        Assert.True(Get<Button>("Setup/Start").Press());
+
+        Assert.Equal(1, starts);
+        Assert.Equal("20", _model.Profile.SceneType);
+        Assert.Equal(UiKit.Selected, Get<Image>("Modes/Mode20").Color);
+        Assert.Contains("FreeBoatRace", Get<Text>("Modes/Selected").Value);
+        Assert.Equal("20", new ProfileStore(_dir.Path).Load().SceneType);
+    }
+
+    [Fact]
+    public void Profile_edits_are_kept_and_bad_account_ids_are_refused_with_a_message()
+    {
+        Edit("Rider/Nickname", "小明");
+        Get<Button>("Rider/LapsUp").Press();
+        Get<Button>("Rider/LapsUp").Press();
+        Get<Toggle>("Rider/Sex/Sex1").Press();
+        Edit("Rider/AccountId", "bad id!");
+        var status = Get<Text>("Setup/Status").Value;
+        Get<Toggle>("Setup/Machines/rowing").Press();
+
+        var saved = new ProfileStore(_dir.Path).Load();
+        Assert.Equal("小明", saved.Nickname);
+        Assert.Equal(3, saved.Laps);
+        Assert.Equal(2, saved.Sex);
+        Assert.Equal(RiderProfile.DefaultAccountId, saved.AccountId);
+        Assert.Contains("Account ids", status);
+        Assert.Equal(MachineKind.Rowing, saved.Machine);
+    }
+
+    [Fact]
+    public void Server_addresses_must_be_http_addresses()
+    {
+        Edit("Setup/RaceHost", "http://10.1.1.1:8091/");
+        Edit("Setup/PkHost", "not a url");
+
+        Assert.Equal("http://10.1.1.1:8091", _model.Profile.Servers.Race);
+        Assert.Equal(new ServerAddresses().Pk, _model.Profile.Servers.Pk);
+        Assert.Contains("not a url", Get<Text>("Setup/Status").Value);
+    }
+
+    [Fact]
+    public void The_history_shows_the_latest_ride_first()
+    {
+        Assert.Contains("No rides yet", Get<Text>("Modes/Ride0").Value);
+        var results = new ResultsFile(_dir.Path);
+        results.Append(new RideResult { StartTime = "2024-05-01 10:00:00", SumMileage = "1.2", SceneType = "1", IsEnd = "true" });
+        results.Append(new RideResult { StartTime = "2024-05-02 09:00:00", SumMileage = "0.4", SceneType = "6", IsEnd = "false" });
+
+        _screen.RefreshHistory();
+
+        Assert.StartsWith("2024-05-02 09:00:00  6 划船机训练  0.4 km", Get<Text>("Modes/Ride0").Value);
+        Assert.EndsWith("完成", Get<Text>("Modes/Ride1").Value);
+    }
+}
