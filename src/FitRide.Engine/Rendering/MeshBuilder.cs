@@ -26,6 +26,8 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    public Vector3 NormalOf(int vertex) => _normals[vertex];
+
     /// <summary>A triangle, wound so that its front faces <paramref name="outward"/>.</summary>
     public void Triangle(int a, int b, int c, Vector3 outward)
     {
