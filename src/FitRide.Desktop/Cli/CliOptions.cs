@@ -40,6 +40,14 @@ public sealed record CliOptions
     /// <summary>Seed of the module's and the simulator's random sources.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>Window: start the chosen mode at once instead of showing the launcher.</summary>
+    public bool StartAtOnce { get; init; }
+
+    /// <summary>Window: save a PNG of the window here after <see cref="ScreenshotAfter"/> seconds, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfter { get; init; } = 1;
+
     public string? RestHost { get; init; }
 
     public string? AvatarHost { get; init; }

@@ -10,6 +10,9 @@ public static class CliParser
     private static readonly string[] HeadlessOnly =
         ["--profile", "--script", "--until", "--fast", "--trace", "--no-sim", "--feed", "--seed"];
 
+    /// <summary>Options that only make sense with the window.</summary>
+    private static readonly string[] WindowOnly = ["--start", "--screenshot", "--screenshot-after"];
+
     /// <summary>Returns the options, or null with <paramref name="error"/> set.</summary>
     public static CliOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -71,6 +74,10 @@ public static class CliParser
                     if (!Flag(out error)) return null;
                     o = o with { NoSim = true };
                     break;
+                case "--start":
+                    if (!Flag(out error)) return null;
+                    o = o with { StartAtOnce = true };
+                    break;
                 default:
                     if (!arg.StartsWith('-'))
                     {
@@ -93,20 +100,16 @@ public static class CliParser
                     break;
             }
         }
-        if (!o.Headless && !o.Help)
+        if (!o.Help && (o.Headless ? WindowOnly : HeadlessOnly).FirstOrDefault(seen.Contains) is { } misplaced)
         {
-            var misplaced = HeadlessOnly.FirstOrDefault(seen.Contains);
-            if (misplaced != null)
-            {
-                error = "option " + misplaced + " needs --headless";
-                return null;
-            }
+            error = "option " + misplaced + (o.Headless ? " is for the window, not --headless" : " needs --headless");
+            return null;
         }
         return o;
     }
 
     private static bool IsValueOption(string name) => name is "--scene-type" or "--profile" or "--machine" or "--script"
-        or "--until" or "--data-dir" or "--feed" or "--seed" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host";
+        or "--until" or "--data-dir" or "--feed" or "--seed" or "--screenshot" or "--screenshot-after" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host";
 
     private static CliOptions WithValue(CliOptions o, string name, string value, out string? error)
     {
@@ -118,6 +121,12 @@ public static class CliParser
             case "--script": return o with { ScriptPath = value };
             case "--data-dir": return o with { DataDir = value };
             case "--feed": return o with { FeedPath = value };
+            case "--screenshot": return o with { ScreenshotPath = value };
+            case "--screenshot-after":
+                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0 && double.IsFinite(after))
+                    return o with { ScreenshotAfter = after };
+                error = "option --screenshot-after takes a number of seconds, not '" + value + "'";
+                return o;
             case "--machine":
                 if (MachineKinds.TryParse(value, out var machine)) return o with { Machine = machine };
                 error = "option --machine takes " + string.Join(", ", MachineKinds.Names) + ", not '" + value + "'";

@@ -7,10 +7,14 @@ public static class HelpText
         fitride - the FitRide game module with a desktop stand-in for the phone app
 
         Usage:
-          fitride [--data-dir DIR] [--machine M] [server options] [--log]
+          fitride [--scene-type CODE] [--machine M] [--data-dir DIR] [server options] [--log]
               Opens the launcher window (needs a display): choose a mode, edit the
               profile and the machine, press Start. The module's way back to the app
-              returns to the launcher.
+              returns to the launcher. --scene-type and --machine preselect; --log
+              prints the module's log lines on standard error.
+          fitride --start [--screenshot FILE [--screenshot-after SECONDS]]
+              --start opens the chosen mode at once; --screenshot saves a PNG of the
+              window after SECONDS (default 1) and quits.
           fitride --headless [options]
               Runs the module without a window and prints what it does as JSON lines.
           fitride --help
@@ -48,6 +52,13 @@ public static class HelpText
                               error and skipped.
           --seed N            seed of the module's and the simulator's random sources
                               (default 1)
+
+        Launcher window: the modes by scene type, the rider's profile (kept in
+        profile.json), the machine and the server addresses. While the module runs:
+          Up / Down  effort        F7  link the machine / lose the link
+          F8 / F9    the machine's resistance knob      F10  machine panel on / off
+          F6         close the app screen the module opened (music, live view)
+          Escape     the back key, as the module uses it
 
         Server options (window and headless; scheme and host, e.g. http://127.0.0.1:8090):
           --rest-host URL  --avatar-host URL  --race-host URL  --pk-host URL

@@ -1,13 +1,65 @@
 using FitRide.Desktop.Cli;
+using FitRide.Engine.Raylib.Windowing;
+using FitRide.Engine.Settings;
+using FitRide.Engine.Time;
 
 namespace FitRide.Desktop.Launcher;
 
-/// <summary>The launcher window.</summary>
+/// <summary>The launcher window: the <see cref="LauncherFlow"/> drawn and fed by the window, with the ride overlay on top.</summary>
 public static class LauncherApp
 {
     public static int Run(CliOptions options, TextWriter stderr)
     {
-        stderr.WriteLine("fitride: the launcher window is not available in this build; use --headless.");
-        return 2;
+        string data;
+        try
+        {
+            data = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine("fitride: cannot use the data folder " + (options.DataDir ?? "(default)") + ": " + e.Message);
+            return 2;
+        }
+        var model = new LauncherModel(data, options);
+        WindowHost window;
+        try
+        {
+            window = WindowHost.Open(new WindowOptions { Title = "FitRide", TargetFps = 60 });
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine("fitride: " + e.Message);
+            return 2;
+        }
+        using (window)
+        {
+            var clock = new RealClock();
+            var flow = new LauncherFlow(model, options, clock, stderr);
+            window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now);
+            if (options.StartAtOnce) flow.StartRide();
+            var shot = options.ScreenshotPath == null ? null : new Screenshot(window, options.ScreenshotPath, options.ScreenshotAfter, clock);
+            window.Run(flow.CurrentWorld, world =>
+            {
+                flow.Frame(world);
+                shot?.Frame();
+            });
+        }
+        return 0;
+    }
+
+    /// <summary>Saves one picture of the window once the time has come, then ends the run.</summary>
+    private sealed class Screenshot(WindowHost window, string path, double after, IClock clock)
+    {
+        private bool _requested;
+
+        public void Frame()
+        {
+            if (_requested) window.Stop();
+            else if (clock.Now >= after)
+            {
+                window.RequestScreenshot(path);
+                _requested = true;
+            }
+        }
     }
 }

@@ -53,6 +53,8 @@ public class CliParserTests
     [InlineData("--headless stray", "unexpected argument 'stray'")]
     [InlineData("--script s.jsonl", "option --script needs --headless")]
     [InlineData("--fast", "option --fast needs --headless")]
+    [InlineData("--headless --screenshot a.png", "option --screenshot is for the window, not --headless")]
+    [InlineData("--screenshot-after -1", "--screenshot-after takes a number of seconds")]
     [InlineData("--rest-host ftp://x", "--rest-host takes an http or https address")]
     [InlineData("--pk-host http://h:1/path", "--pk-host takes an http or https address")]
     public void Bad_command_lines_are_refused_with_the_option_named(string line, string message)
@@ -65,8 +67,12 @@ public class CliParserTests
     [Fact]
     public void Window_options_are_allowed_without_headless()
     {
-        var o = CliParser.Parse(["--data-dir", "d", "--machine", "earphone", "--pk-host", "http://127.0.0.1:1", "--log"], out var error);
+        var o = CliParser.Parse(["--data-dir", "d", "--machine", "earphone", "--pk-host", "http://127.0.0.1:1", "--log",
+            "--scene-type", "6", "--start", "--screenshot", "shot.png", "--screenshot-after", "2.5"], out var error);
         Assert.Null(error);
         Assert.Equal(MachineKind.Earphone, o!.Machine);
+        Assert.True(o.StartAtOnce);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(2.5, o.ScreenshotAfter);
     }
 }

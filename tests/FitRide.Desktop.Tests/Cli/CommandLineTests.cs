@@ -22,7 +22,7 @@ public class CommandLineTests
                  {
                      "--headless", "--scene-type", "--profile", "--machine", "--script", "--until", "--fast", "--data-dir",
                      "--trace", "--log", "--no-sim", "--feed", "--seed", "--rest-host", "--avatar-host", "--race-host",
-                     "--pk-host", "\"after\"", "\"every\"", "\"count\"", "\"message\"", "\"host\"", "\"click\"", "\"key\"", "\"fail\"",
+                     "--pk-host", "--start", "--screenshot", "\"after\"", "\"every\"", "\"count\"", "\"message\"", "\"host\"", "\"click\"", "\"key\"", "\"fail\"",
                  })
         {
             Assert.Contains(word, output);
