@@ -20,4 +20,7 @@ public abstract class Graphic : Component
     public Color32 DrawColor => Color.Multiply(Tint);
 
     public RectTransform RectTransform => GameObject.Rect();
+
+    /// <summary>A graphic always has a rect to draw in.</summary>
+    protected override void Awake() => GameObject.Rect();
 }

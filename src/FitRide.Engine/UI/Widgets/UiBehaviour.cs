@@ -6,4 +6,7 @@ namespace FitRide.Engine.UI;
 public abstract class UiBehaviour : Component
 {
     public RectTransform RectTransform => GameObject.Rect();
+
+    /// <summary>A UI behaviour always has a rect to work in.</summary>
+    protected override void Awake() => GameObject.Rect();
 }
