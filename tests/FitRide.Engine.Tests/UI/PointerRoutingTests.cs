@@ -192,6 +192,48 @@ public class PointerRoutingTests
         Assert.True(ui.Ui.IsTyping);
     }
 
+    [Fact]
+    public void A_dragged_element_follows_the_pointer_from_where_it_was_grabbed()
+    {
+        using var ui = new UiScene();
+        var image = UiFactory.CreateImage(ui.Root, "handle", Color32.White);
+        UiScene.Place(image.RectTransform, 100, 100, 100, 100);
+        var drag = image.AddComponent<DragToMove>();
+        ui.Step();
+
+        ui.Down(120, 130);
+        ui.MoveTo(126, 130);
+        Assert.Equal(new Vector3(100, 100, 0), image.Transform.Position);
+        ui.MoveTo(320, 230);
+        ui.MoveTo(420, 330);
+        ui.Up(420, 330);
+        ui.Step();
+        Assert.Equal(new Vector3(400, 300, 0), image.Transform.Position);
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, drag.Calls);
+    }
+
+    /// <summary>Keeps the offset between the element and the pointer taken when the drag begins.</summary>
+    private sealed class DragToMove : Component, IDragHandler
+    {
+        private Vector3 _offset;
+
+        public List<string> Calls { get; } = new();
+
+        public void OnBeginDrag(PointerEventData data)
+        {
+            Calls.Add("begin");
+            _offset = Transform.Position - new Vector3(data.PressWorldPosition, 0);
+        }
+
+        public void OnDrag(PointerEventData data)
+        {
+            Calls.Add("drag");
+            Transform.Position = new Vector3(data.WorldPosition, 0) + _offset;
+        }
+
+        public void OnEndDrag(PointerEventData data) => Calls.Add("end");
+    }
+
     private sealed class BackKeyProbe : Component
     {
         public int Presses { get; private set; }
