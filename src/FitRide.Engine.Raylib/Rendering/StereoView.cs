@@ -114,7 +114,7 @@ internal sealed class StereoView : IDisposable
         var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         EndShaderMode();
-        var radius = MathF.Max(4f, height * 0.012f);
+        var radius = MathF.Max(6f, height * 0.02f);
         DrawReticle(new Vector2(width * 0.25f, height * 0.5f), radius);
         DrawReticle(new Vector2(width * 0.75f, height * 0.5f), radius);
     }
@@ -127,7 +127,11 @@ internal sealed class StereoView : IDisposable
 
     private static void DrawReticle(Vector2 centre, float radius)
     {
-        DrawRing(centre, radius * 0.55f, radius, 0, 360, 32, new Color(255, 255, 255, 230));
-        DrawCircleV(centre, radius * 0.2f, new Color(255, 255, 255, 230));
+        // A dark rim keeps the white ring readable over a bright sky.
+        var rim = new Color(0, 0, 0, 160);
+        DrawRing(centre, radius * 0.55f - 1.5f, radius + 1.5f, 0, 360, 32, rim);
+        DrawRing(centre, radius * 0.55f, radius, 0, 360, 32, Color.White);
+        DrawCircleV(centre, radius * 0.25f + 1.5f, rim);
+        DrawCircleV(centre, radius * 0.25f, Color.White);
     }
 }

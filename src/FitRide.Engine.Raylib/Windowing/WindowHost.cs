@@ -57,6 +57,8 @@ public sealed class WindowHost : IDisposable
         options ??= new WindowOptions();
         if (!HasDisplay)
             throw new InvalidOperationException("no display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set (use a desktop session, or run under xvfb-run -a)");
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            throw new InvalidOperationException("cannot open a window: " + problem);
         if (_open) throw new InvalidOperationException("a window is already open; the program has one window");
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using FitRide.Engine.Core;
+using FitRide.Engine.Raylib.Fonts;
+using FitRide.Engine.Raylib.Tests.Support;
+using FitRide.Engine.Time;
+using Raylib_cs;
+
+namespace FitRide.Engine.Raylib.Tests.Fonts;
+
+[Collection(WindowCollection.Name)]
+public sealed class FontAtlasTests
+{
+    private readonly WindowFixture _window;
+
+    public FontAtlasTests(WindowFixture window) => _window = window;
+
+    [SkippableFact]
+    public void A_rare_character_is_added_on_demand_and_drawn()
+    {
+        // 龘 and 齉 are far outside the common set the atlas starts with.
+        const string rare = "龘齉";
+        var world = new World(new ManualClock());
+        _window.Run(host =>
+        {
+            var fonts = host.Fonts;
+            Assert.False(fonts.TryGetGlyph('龘', out _, out _, out _));
+            var bare = Shots.Take(host, world, "rare-none");
+            var glyphs = fonts.GlyphCount;
+            var version = fonts.Version;
+            host.Overlay = (f, _, _) => f.Draw(rare, new Vector2(10, 10), 40, Color.White);
+            var shot = Shots.Take(host, world, "rare");
+            host.Overlay = null;
+
+            Assert.Equal(glyphs + 2, fonts.GlyphCount);
+            Assert.Equal(version + 1, fonts.Version);
+            var size = fonts.Measure(rare, 40);
+            Assert.True(shot.CountDifferent(bare, new Rectangle(10, 10, size.X, size.Y)) > 200);
+
+            fonts.Ensure("龘 Ride 骑行");
+            Assert.Equal(version + 1, fonts.Version);
+        });
+    }
+
+    [SkippableTheory]
+    [InlineData("Score: 0123")]
+    [InlineData("分数")]
+    [InlineData("ÄÖÜ àéî ×÷")]
+    [InlineData("，。！？：（）")]
+    public void Every_character_of_the_usual_scripts_has_a_width(string text)
+    {
+        _window.Run(host =>
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                Assert.True(host.Fonts.Measure(rune.ToString(), 48).X > 4, $"'{rune}' has no width");
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void Lines_break_at_newlines_and_spacing_goes_between_characters()
+    {
+        _window.Run(host =>
+        {
+            var fonts = host.Fonts;
+            var one = fonts.Measure("骑行 Ride", 30);
+            var two = fonts.Measure("骑行 Ride\nRide", 30);
+            Assert.Equal(one.X, two.X, 0.01f);
+            Assert.Equal(30f, one.Y, 0.01f);
+            Assert.Equal(30f * (2 + FontAtlas.LineGap), two.Y, 0.01f);
+            var spaced = fonts.Measure("abc", 30, spacing: 5);
+            Assert.Equal(fonts.Measure("abc", 30).X + 10, spaced.X, 0.01f);
+            Assert.Equal(2 * fonts.Measure("abc", 30).X, fonts.Measure("abc", 60).X, 0.01f);
+            Assert.Equal(Vector2.Zero, fonts.Measure("", 30));
+        });
+    }
+}
