@@ -22,13 +22,15 @@ internal sealed class ProfileForm
         UiKit.Field(panel, "Nickname", "昵称 Nickname", p.Nickname, x, 44, w, v => Save(q => q with { Nickname = v.Trim() }));
         UiKit.Field(panel, "AccountId", "账号 Account", p.AccountId, x, 80, w, SaveAccount);
         UiKit.Field(panel, "AvatarUrl", "头像 Avatar", p.AvatarUrl, x, 116, w, v => Save(q => q with { AvatarUrl = v.Trim() }));
-        UiKit.Label(panel, "AvatarHint", "留空：服务器默认头像 Empty: the server's default picture", x + 120, 146, w - 120, 20, 12, color: UiKit.Muted);
-        UiKit.Label(panel, "SexLabel", "性别 Sex", x, 170, 120, 30, 15, color: UiKit.Muted);
-        UiKit.Choice(panel, "Sex", ["男 1", "女 2"], p.Sex == 2 ? 1 : 0, x + 120, 170, w - 120, i => Save(q => q with { Sex = i + 1 }));
+        UiKit.Label(panel, "AvatarHint", "留空 = 默认头像 Empty = the default picture", x + UiKit.CaptionWidth, 148, w - UiKit.CaptionWidth, 18, 12,
+            color: UiKit.Muted);
+        UiKit.Label(panel, "SexLabel", "性别 Sex", x, 170, UiKit.CaptionWidth, 30, 14, color: UiKit.Muted);
+        UiKit.Choice(panel, "Sex", ["男 1", "女 2"], p.Sex == 2 ? 1 : 0, x + UiKit.CaptionWidth, 170, w - UiKit.CaptionWidth,
+            i => Save(q => q with { Sex = i + 1 }));
         UiKit.Stepper(panel, "GameLevel", "等级 Level", p.GameLevel, 1, 5, x, 206, v => Save(q => q with { GameLevel = v }));
         UiKit.Stepper(panel, "Laps", "圈数 Laps", p.Laps, 1, 20, x, 242, v => Save(q => q with { Laps = v }));
-        UiKit.Label(panel, "AdminLabel", "管理员 Admin", x, 278, 120, 30, 15, color: UiKit.Muted);
-        UiKit.Choice(panel, "Administrator", ["否 0", "是 1"], p.Administrator == 1 ? 1 : 0, x + 120, 278, w - 120,
+        UiKit.Label(panel, "AdminLabel", "管理员 Admin", x, 278, UiKit.CaptionWidth, 30, 14, color: UiKit.Muted);
+        UiKit.Choice(panel, "Administrator", ["否 0", "是 1"], p.Administrator == 1 ? 1 : 0, x + UiKit.CaptionWidth, 278, w - UiKit.CaptionWidth,
             i => Save(q => q with { Administrator = i }));
 
         UiKit.Label(panel, "DuelTitle", "对战对手 Duel opponent", x, 326, w, 24, 16, color: UiKit.Muted);

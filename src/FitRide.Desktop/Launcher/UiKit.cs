@@ -16,6 +16,9 @@ internal static class UiKit
     public static readonly Color32 Go = new(40, 170, 96);
     public static readonly Color32 Warning = new(240, 180, 70);
 
+    /// <summary>Width of the captions in front of fields, steppers and choices.</summary>
+    public const float CaptionWidth = 104;
+
     public static T Place<T>(T component, float x, float y, float width, float height) where T : Component
     {
         component.GameObject.Rect().SetAnchor(new Vector2(0, 1)).SetSize(width, height).SetPosition(x, -y);
@@ -53,10 +56,10 @@ internal static class UiKit
 
     /// <summary>A caption and a one-line field beside it; <paramref name="commit"/> gets the text when editing ends.</summary>
     public static InputField Field(GameObject parent, string name, string caption, string value, float x, float y, float width,
-        Action<string> commit, float captionWidth = 120)
+        Action<string> commit, float captionWidth = CaptionWidth)
     {
-        Label(parent, name + "Label", caption, x, y, captionWidth, 30, 15, color: Muted);
-        var field = Place(UiFactory.CreateInputField(parent, name, "", 15), x + captionWidth, y, width - captionWidth, 30);
+        Label(parent, name + "Label", caption, x, y, captionWidth, 30, 14, color: Muted);
+        var field = Place(UiFactory.CreateInputField(parent, name, "", 14), x + captionWidth, y, width - captionWidth, 30);
         field.CharacterLimit = 200;
         field.SetTextWithoutNotify(value);
         field.OnEndEdit.AddListener(commit);
@@ -65,9 +68,9 @@ internal static class UiKit
 
     /// <summary>A caption, a value and − / + buttons that keep it within [min, max].</summary>
     public static Text Stepper(GameObject parent, string name, string caption, int value, int min, int max, float x, float y,
-        Action<int> commit, float captionWidth = 120)
+        Action<int> commit, float captionWidth = CaptionWidth)
     {
-        Label(parent, name + "Label", caption, x, y, captionWidth, 30, 15, color: Muted);
+        Label(parent, name + "Label", caption, x, y, captionWidth, 30, 14, color: Muted);
         var shown = Label(parent, name, value.ToString(System.Globalization.CultureInfo.InvariantCulture),
             x + captionWidth + 40, y, 50, 30, 17, TextAnchor.MiddleCenter);
         var current = value;
