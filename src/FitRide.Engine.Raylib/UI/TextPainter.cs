@@ -11,7 +11,9 @@ namespace FitRide.Engine.Raylib.UI;
 /// <summary>
 /// Draws a text from its cached layout: each line placed by the alignment, each glyph in its
 /// run's colour and size, bold as a doubled glyph, italic slanted; lines below the rect are
-/// left out when the text truncates. Draws the caret of the focused input field.
+/// left out when the text truncates. Texts are drawn upright (a turned parent moves them but
+/// does not turn them). Draws the caret of the focused input field, and keeps it in view by
+/// moving a one-line field's text left.
 /// </summary>
 internal static class TextPainter
 {

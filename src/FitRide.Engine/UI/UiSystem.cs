@@ -131,7 +131,7 @@ public sealed class UiSystem : IWorldService
         _router.Route(_world.Input);
     }
 
-    private static void LayoutTree(RectTransform rt)
+    internal static void LayoutTree(RectTransform rt)
     {
         rt.Apply();
         if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();

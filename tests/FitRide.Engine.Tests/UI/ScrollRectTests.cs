@@ -56,6 +56,11 @@ public class ScrollRectTests
         Assert.Equal(0.2f, scroll.VerticalNormalizedPosition, 4);
         scroll.VerticalNormalizedPosition = 0;
         Assert.Equal(100f, scroll.Content.WorldRect.Y, 3);
+
+        // A line added and scrolled to in the same frame.
+        var newest = UiFactory.CreateRect(scroll.Content.GameObject, "line11").SetSize(400, 50);
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(100f, newest.WorldRect.Y, 3);
     }
 
     [Fact]

@@ -107,6 +107,8 @@ public sealed class ScrollRect : UiBehaviour, IDragHandler, IScrollHandler
     private void SetNormalized(int axis, float value)
     {
         if (Content == null) return;
+        // Lines added this frame count: lay the content out before measuring it.
+        UiSystem.LayoutTree(Content);
         var c = Content.WorldRect;
         var v = View.WorldRect;
         var hidden = Length(c, axis) - Length(v, axis);
