@@ -1,4 +1,5 @@
 using FitRide.Desktop.Headless;
+using FitRide.Engine.Raylib.Windowing;
 
 namespace FitRide.Desktop.Cli;
 
@@ -20,7 +21,7 @@ public static class CommandLine
             return 0;
         }
         if (options.Headless) return new HeadlessRunner(options, stderr, stdin).Run(stdout, cancel);
-        if (!HasDisplay())
+        if (!WindowHost.HasDisplay)
         {
             stderr.WriteLine("fitride: the launcher window needs a display, and none is set (DISPLAY or WAYLAND_DISPLAY).");
             stderr.WriteLine("Run without a window with --headless (see 'fitride --help'), or under xvfb-run.");
@@ -28,8 +29,4 @@ public static class CommandLine
         }
         return Launcher.LauncherApp.Run(options, stderr);
     }
-
-    private static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -75,3 +75,27 @@ public class CommandLineTests
         Assert.Contains("--help", error);
     }
 }
+
+public class ProgramWithoutDisplayTests
+{
+    [Fact]
+    public async Task Without_a_display_the_window_is_refused_with_a_pointer_to_headless_runs()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "fitride.dll")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = await process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.Equal("", output);
+        Assert.Contains("--headless", await error);
+    }
+}
