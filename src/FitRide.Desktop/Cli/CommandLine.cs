@@ -27,6 +27,6 @@ public static class CommandLine
             stderr.WriteLine("Run without a window with --headless (see 'fitride --help'), or under xvfb-run.");
             return 2;
         }
-        return Launcher.LauncherApp.Run(options, stderr);
+        return Launcher.LauncherApp.Run(options, stderr, cancel);
     }
 }

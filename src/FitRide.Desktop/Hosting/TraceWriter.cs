@@ -16,6 +16,7 @@ public sealed class TraceWriter
     private readonly MemoryStream _buffer = new();
     private readonly Utf8JsonWriter _json;
     private readonly object _gate = new();
+    private bool _unflushed;
 
     public TraceWriter(TextWriter output)
     {
@@ -59,12 +60,19 @@ public sealed class TraceWriter
             _json.WriteEndObject();
             _json.Flush();
             _out.WriteLine(System.Text.Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
+            _unflushed = true;
         }
     }
 
+    /// <summary>Pushes the lines written since the last flush to the output (once a frame).</summary>
     public void Flush()
     {
-        lock (_gate) _out.Flush();
+        lock (_gate)
+        {
+            if (!_unflushed) return;
+            _out.Flush();
+            _unflushed = false;
+        }
     }
 
     private static void WriteCall(Utf8JsonWriter w, string method, object[] args)

@@ -8,7 +8,8 @@ namespace FitRide.Desktop.Launcher;
 /// <summary>The launcher window: the <see cref="LauncherFlow"/> drawn and fed by the window, with the ride overlay on top.</summary>
 public static class LauncherApp
 {
-    public static int Run(CliOptions options, TextWriter stderr)
+    /// <summary>Runs the window until it is closed or <paramref name="cancel"/> fires (Ctrl-C).</summary>
+    public static int Run(CliOptions options, TextWriter stderr, CancellationToken cancel)
     {
         string data;
         try
@@ -42,6 +43,7 @@ public static class LauncherApp
             {
                 flow.Frame(world);
                 shot?.Frame();
+                if (cancel.IsCancellationRequested) window.Stop();
             });
         }
         return 0;

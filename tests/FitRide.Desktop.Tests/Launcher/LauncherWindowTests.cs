@@ -16,7 +16,7 @@ public class LauncherWindowTests
         using var dir = new TempDir();
         var shot = Path.Combine(dir.Path, "launcher.png");
 
-        var status = LauncherApp.Run(new CliOptions { DataDir = dir.Path, ScreenshotPath = shot, ScreenshotAfter = 0.3 }, TextWriter.Null);
+        var status = LauncherApp.Run(new CliOptions { DataDir = dir.Path, ScreenshotPath = shot, ScreenshotAfter = 0.3 }, TextWriter.Null, CancellationToken.None);
 
         Assert.Equal(0, status);
         var image = Raylib.LoadImage(shot);
