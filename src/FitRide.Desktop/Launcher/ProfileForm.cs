@@ -25,8 +25,9 @@ internal sealed class ProfileForm
         UiKit.Label(panel, "AvatarHint", "留空 = 默认头像 Empty = the default picture", x + UiKit.CaptionWidth, 148, w - UiKit.CaptionWidth, 18, 12,
             color: UiKit.Muted);
         UiKit.Label(panel, "SexLabel", "性别 Sex", x, 170, UiKit.CaptionWidth, 30, 14, color: UiKit.Muted);
-        UiKit.Choice(panel, "Sex", ["男 1", "女 2"], p.Sex == 2 ? 1 : 0, x + UiKit.CaptionWidth, 170, w - UiKit.CaptionWidth,
-            i => Save(q => q with { Sex = i + 1 }));
+        // The module picks the female figure when the host answers 0, any other answer the male one.
+        UiKit.Choice(panel, "Sex", ["男 1", "女 0"], p.Sex == 0 ? 1 : 0, x + UiKit.CaptionWidth, 170, w - UiKit.CaptionWidth,
+            i => Save(q => q with { Sex = i == 0 ? 1 : 0 }));
         UiKit.Stepper(panel, "GameLevel", "等级 Level", p.GameLevel, 1, 5, x, 206, v => Save(q => q with { GameLevel = v }));
         UiKit.Stepper(panel, "Laps", "圈数 Laps", p.Laps, 1, 20, x, 242, v => Save(q => q with { Laps = v }));
         UiKit.Label(panel, "AdminLabel", "管理员 Admin", x, 278, UiKit.CaptionWidth, 30, 14, color: UiKit.Muted);
