@@ -42,7 +42,7 @@ public static class HelpText
           --data-dir DIR      data folder (default: $XDG_DATA_HOME/fitride or
                               ~/.local/share/fitride): prefs.json, profile.json,
                               results.jsonl, outLog.txt
-          --trace             also print the module's log lines
+          --trace             also print the module's log lines and its outgoing HTTP requests
           --log               keep the module's log on after the entry scene switches it
                               off (with --trace they are printed)
           --no-sim            no simulated machine readings
@@ -97,6 +97,7 @@ public static class HelpText
           {"t": 0.5, "call": "getSex", "args": [], "error": "fail"}
           {"t": 0.333, "scene": "main"}
           {"t": 0.2, "log": "...", "kind": "log"}          (with --trace)
+          {"t": 301.2, "http": "POST", "url": "...", "form": {"accountId": "..."}}   (with --trace)
         "t" is virtual seconds; "result" is null for methods that return nothing.
         Every getVexa3DSportResult is also appended to results.jsonl in the data folder.
 

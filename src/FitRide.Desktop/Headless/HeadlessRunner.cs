@@ -103,6 +103,7 @@ public sealed class HeadlessRunner
 
         var status = Loop(session, clock, player, trace, cancel);
         trace.Flush();
+        session.World.Dispose();
         return status;
     }
 

@@ -1,6 +1,7 @@
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
+using FitRide.Engine.Net;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
 using FitRide.Game;
@@ -53,6 +54,7 @@ public sealed class ModuleSession
     {
         World = new World(clock, new Prefs(Path.Combine(setup.DataFolder, PrefsFileName)));
         World.Log.KeepOn = setup.KeepLog;
+        World.Http().DataFolder = setup.DataFolder;
         Results = new ResultsFile(setup.DataFolder);
         Simulator = new DeviceSimulator(setup.Machine, new Random(setup.Seed + 1), Deliver, setup.Simulator);
         Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, warn: setup.Warn);
@@ -62,7 +64,11 @@ public sealed class ModuleSession
         if (setup.Trace is { } trace)
         {
             World.Scenes.SceneActivated += s => trace.Scene(World.Time.Time, s.Name);
-            if (setup.TraceLog) World.Log.Subscribe(e => trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant()));
+            if (setup.TraceLog)
+            {
+                World.Log.Subscribe(e => trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant()));
+                World.Http().Sending += r => trace.Http(World.Time.Time, r.Method, r.Url, r.Form);
+            }
         }
         Runtime = new GameRuntime(World, recording, setup.Settings, new Random(setup.Seed));
     }

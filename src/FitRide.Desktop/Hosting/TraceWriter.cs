@@ -47,6 +47,17 @@ public sealed class TraceWriter
         w.WriteString("kind", kind);
     });
 
+    /// <summary>An outgoing HTTP request, with its form fields when it posts a form.</summary>
+    public void Http(double t, string method, string url, IReadOnlyList<KeyValuePair<string, string>>? form) => Line(t, w =>
+    {
+        w.WriteString("http", method);
+        w.WriteString("url", url);
+        if (form == null) return;
+        w.WriteStartObject("form");
+        foreach (var (key, value) in form) w.WriteString(key, value);
+        w.WriteEndObject();
+    });
+
     /// <summary>A line of another kind: <paramref name="fill"/> writes its properties after "t".</summary>
     public void Line(double t, Action<Utf8JsonWriter> fill)
     {

@@ -60,3 +60,37 @@ public class TraceWriterTests
             output.ToString().Replace("\r\n", "\n"));
     }
 }
+
+public class HttpTraceTests : IDisposable
+{
+    private readonly FitRide.Desktop.Tests.Support.TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void With_trace_every_outgoing_request_is_a_line_with_its_form_in_order()
+    {
+        var output = new StringWriter();
+        var session = new ModuleSession(new SessionSetup
+        {
+            DataFolder = _dir.Path,
+            Profile = new RiderProfile(),
+            SceneType = "1",
+            Trace = new TraceWriter(output),
+            TraceLog = true,
+        }, new FitRide.Engine.Time.ManualClock());
+
+        // Nothing listens on port 9 of the loopback: the request goes out and fails, which is all the trace needs.
+        FitRide.Engine.Net.HttpWorld.Http(session.World).PostForm("http://127.0.0.1:9/vop/data/saveSceneSpendDetail",
+            [new("accountId", "a1"), new("detailSport", "25.5,26")], null, null);
+        FitRide.Engine.Net.HttpWorld.Http(session.World).Get("http://127.0.0.1:9/zero_file/DummyData.json", null, null);
+        session.World.Dispose();
+
+        Assert.Equal(
+            """
+            {"t":0,"http":"POST","url":"http://127.0.0.1:9/vop/data/saveSceneSpendDetail","form":{"accountId":"a1","detailSport":"25.5,26"}}
+            {"t":0,"http":"GET","url":"http://127.0.0.1:9/zero_file/DummyData.json"}
+
+            """.Replace("\r\n", "\n"), output.ToString().Replace("\r\n", "\n"));
+    }
+}

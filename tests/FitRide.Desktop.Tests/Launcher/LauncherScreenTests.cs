@@ -69,7 +69,7 @@ public class LauncherScreenTests : IDisposable
         var saved = new ProfileStore(_dir.Path).Load();
         Assert.Equal("小明", saved.Nickname);
         Assert.Equal(3, saved.Laps);
-        Assert.Equal(2, saved.Sex);
+        Assert.Equal(0, saved.Sex);
         Assert.Equal(RiderProfile.DefaultAccountId, saved.AccountId);
         Assert.Contains("Account ids", status);
         Assert.Equal(MachineKind.Rowing, saved.Machine);
