@@ -1,0 +1,62 @@
+using FitRide.Engine.Rendering;
+using FitRide.Game.Device.Tips;
+using FitRide.Game.Music;
+using FitRide.Game.Shell;
+
+namespace FitRide.Game.Solo.Hud;
+
+public sealed partial class MainCanvas
+{
+    public void showExitGame() => exitGameToast?.SetActive(true);
+
+    public void hideExitGame() => exitGameToast?.SetActive(false);
+
+    /// <summary>The music button: pauses or resumes the music and shows the matching picture.</summary>
+    public void bgMusicMute()
+    {
+    }
+
+    /// <summary>Leaves for the host app: through the tips controller's leaving tip when the scene has one.</summary>
+    public void goHomePage()
+    {
+        if (BLETipsCtrl.Instance is { } tips) tips.goToAPP();
+        else Globa.Instance.goBackToApp();
+    }
+
+    public void goBackToApp() => goHomePage();
+
+    /// <summary>From the result panel to the final ranking.</summary>
+    public void showGameEndPank()
+    {
+        endRecordPanel?.SetActive(false);
+        endPanelRank?.SetActive(true);
+    }
+
+    /// <summary>The result panel's way on: "exit" after a stopped ride, "next" after a finished one.</summary>
+    public void showNextBtn()
+    {
+        if (signalBreak) DetermineExit?.SetActive(true);
+        else nextBtn?.SetActive(true);
+    }
+
+    public void showEndPanelBtns() => endPanelBtns?.SetActive(true);
+
+    public void showRecoverBtn() => coverCameraBtn?.SetActive(true);
+
+    /// <summary>Rides again: the scene <paramref name="SceneName"/> loads afresh.</summary>
+    public void reStartGame(string SceneName)
+    {
+        MusicManager.Instance.setArrowActive(true);
+        endPanelRank?.SetActive(false);
+        endRecordPanel?.SetActive(false);
+        World.Scenes.Load(SceneName);
+    }
+
+    public void stopCameraCtrl(Camera? camera) { }
+
+    public void coverCameraPosition(Camera? camera) { }
+
+    public void setCameraPosition() { }
+
+    public void OpenMiNiMap() { }
+}

@@ -1,0 +1,132 @@
+using FitRide.Engine.Core;
+using FitRide.Engine.Scenes;
+using FitRide.Engine.UI;
+using static FitRide.Game.Solo.Hud.HudKit;
+
+namespace FitRide.Game.Solo.Hud;
+
+/// <summary>
+/// Builds a ride scene's overlay on a canvas "Canvas": <see cref="MainCanvas"/> with its ride
+/// elements, toasts and result panels, the <see cref="TimelinePanel"/> with its charts and sky
+/// picker, and the mini map. Laid out on a 1280 × 720 reference that scales with the window.
+/// The ride elements start hidden; the ride shows them.
+/// </summary>
+public static partial class RideHud
+{
+    public const string CanvasName = "Canvas";
+
+    public static MainCanvas Build(Scene scene, RideHudOptions options)
+    {
+        var root = scene.Create(CanvasName);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortOrder = 10;
+        var hud = root.AddComponent<MainCanvas>();
+
+        BuildTopBar(root, hud);
+        BuildDataPanel(root, hud, options);
+        BuildRanking(root, hud);
+        if (options.MiniMap) BuildMiniMap(root, hud, options);
+        TimelineBuilder.Build(root, options);
+        BuildToasts(root, hud);
+        BuildResult(root, hud, options);
+        BuildEndRanking(root, hud, scene.Name);
+        return hud;
+    }
+
+    private static void BuildTopBar(GameObject root, MainCanvas hud)
+    {
+        var laps = Panel(root, "roundText", TopLeft, 20, -20, 200, 72, Glass);
+        Label(laps.GameObject, "Caption", "赛程", 18, TopLeft, 16, -6, 80, 24, TextAnchor.MiddleLeft, Muted);
+        hud.rounds = Label(laps.GameObject, "rounds", "0", 34, TopLeft, 16, -28, 84, 40, TextAnchor.MiddleRight);
+        hud.totalRounds = Label(laps.GameObject, "totalRounds", "  /1", 26, TopLeft, 100, -30, 90, 40, TextAnchor.MiddleLeft, Muted);
+        Label(laps.GameObject, "Unit", "圈", 18, TopLeft, 160, -6, 30, 24, TextAnchor.MiddleRight, Muted);
+        hud.roundText = laps.GameObject;
+        laps.GameObject.SetActive(false);
+
+        var clock = Panel(root, "Clock", TopCenter, 0, -16, 220, 80, Glass);
+        Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
+        hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
+
+        var back = Button(root, "backHomeBtn", "退出", TopRight, -20, -20, 100, 52, new Color32(200, 60, 60, 220), hud.showExitGame);
+        hud.backHomeBtn = back.GameObject;
+        back.GameObject.SetActive(false);
+
+        var music = Button(root, "muteBtn", "", TopRight, -132, -20, 110, 52, Glass, hud.bgMusicMute);
+        hud.unMute = Label(music.GameObject, "unMute", "♪ 音乐", 22, Center, 0, 0, 110, 52).GameObject;
+        hud.mute = Label(music.GameObject, "mute", "♪ 静音", 22, Center, 0, 0, 110, 52, color: Muted).GameObject;
+        hud.mute.SetActive(false);
+        hud.muteBtn = music.GameObject;
+        music.GameObject.SetActive(false);
+    }
+
+    private static void BuildDataPanel(GameObject root, MainCanvas hud, RideHudOptions options)
+    {
+        const float cell = 176;
+        var panel = Panel(root, "dataPanel", BottomCenter, 0, 18, cell * 5 + 24, 104, Glass, 20);
+        var go = panel.GameObject;
+        var x = -cell * 2;
+        hud.playerSpeed = Cell(go, "playerSpeed", "速度", "km/h", x).Value;
+        hud.distance = Cell(go, "distance", "里程", "km", x += cell).Value;
+        hud.calorie = Cell(go, "calorie", "卡路里", "kcal", x += cell).Value;
+        hud.cadence = Cell(go, "cadence", options.Rowing ? "桨频" : "踏频", options.Rowing ? "spm" : "rpm", x += cell).Value;
+        var count = Cell(go, "PaddleNumber", options.Rowing ? MainCanvas.StrokesLabel : MainCanvas.TurnsLabel, "", x += cell);
+        hud.PaddleNumber = count.Value;
+        hud.PaddleNumberText = count.Caption;
+        hud.PaddleNumberImage = Panel(count.Value.GameObject.Transform.Parent!.GameObject, "PaddleNumberImage", BottomCenter, -30, 20, 10, 10, Accent, 5).GameObject;
+        hud.dataPanel = go;
+        go.SetActive(false);
+    }
+
+    // One number of the data panel: caption (and unit) below a large value.
+    private static (Text Value, Text Caption) Cell(GameObject panel, string name, string caption, string unit, float x)
+    {
+        var cell = Place(panel, name + "Cell", Center, x, 0, 168, 96).GameObject;
+        var value = Label(cell, name, "0", 40, TopCenter, 0, -8, 160, 50);
+        var withUnit = unit.Length > 0;
+        var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -24 : 0, 10, 90, 26,
+            withUnit ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, Muted);
+        if (withUnit) Label(cell, "Unit", unit, 16, BottomCenter, 32, 10, 70, 26, TextAnchor.MiddleLeft, Accent);
+        return (value, label);
+    }
+
+    private static void BuildRanking(GameObject root, MainCanvas hud)
+    {
+        var panel = Panel(root, "rightRank", TopRight, -20, -90, 240, 244, Glass);
+        var go = panel.GameObject;
+        Label(go, "Caption", "实时排名", 20, TopCenter, 0, -8, 220, 28, color: Muted);
+        hud.firstPlayer = RankRow(go, 0, 38, -42, 20).Name;
+        hud.secondPlayer = RankRow(go, 1, 38, -42, 20).Name;
+        hud.thirdPlayer = RankRow(go, 2, 38, -42, 20).Name;
+        hud.fourthPlayer = RankRow(go, 3, 38, -42, 20).Name;
+        hud.fifthPlayer = RankRow(go, 4, 38, -42, 20).Name;
+        hud.rightRank = go;
+        go.SetActive(false);
+    }
+
+    // A place of a ranking list: a badge with the place number and the racer's name beside it.
+    private static (Text Name, Text Index) RankRow(GameObject panel, int place, float rowHeight, float top, float fontSize, float left = 14)
+    {
+        var y = top - place * rowHeight;
+        var size = rowHeight - 8;
+        var badge = Panel(panel, "Place" + (place + 1), TopLeft, left, y, size, size,
+            place == 0 ? Accent : new Color32(255, 255, 255, 50), size / 2);
+        var index = Label(badge.GameObject, "Index", NumberTexts.Of(place + 1), fontSize - 2, Center, 0, 0, size, size);
+        index.RectTransform.Stretch();
+        var name = Label(panel, "Player" + (place + 1), "", fontSize, TopLeft, left + size + 12, y, 180, size, TextAnchor.MiddleLeft);
+        return (name, index);
+    }
+
+    private static void BuildMiniMap(GameObject root, MainCanvas hud, RideHudOptions options)
+    {
+        var frame = Panel(root, "minMap", TopLeft, 20, -104, 220, 220, Glass, 18);
+        var map = Place(frame.GameObject, "MiniMap", Center, 0, 0, 200, 200).AddComponent<MiniMap>();
+        map.RectTransform.Stretch(10, 10, 10, 10);
+        map.Color = Color32.Clear;
+        map.RaycastTarget = false;
+        map.WorldArea = options.MiniMapArea;
+        map.Track = options.TrackOutline;
+        hud.minMap = frame.GameObject;
+        frame.GameObject.SetActive(false);
+    }
+}
