@@ -3,9 +3,9 @@ using FitRide.Engine.Core;
 namespace FitRide.Engine.UI;
 
 /// <summary>
-/// Marks a 3D object for the mini maps: its position (x, z) is shown as a dot of its
-/// <see cref="Type"/> (1 the rider, 3 a pacer; other numbers are drawn as neutral dots) while
-/// <see cref="On"/> is set.
+/// Marks a 3D object for the mini maps: while <see cref="On"/> is set, its position (x, z) is
+/// shown as a dot of its <see cref="Type"/> (<see cref="Rider"/>, <see cref="Pacer"/>; any
+/// other number is drawn as a neutral dot).
 /// </summary>
 public sealed class MiniMapMarker : Component
 {
@@ -15,4 +15,11 @@ public sealed class MiniMapMarker : Component
     public int Type { get; set; }
 
     public bool On { get; set; }
+
+    /// <summary>On, and its object active and not destroyed.</summary>
+    public bool Shows => On && IsActiveAndEnabled;
+
+    protected override void Awake() => World.Service<MiniMapMarkers>().Add(this);
+
+    protected override void OnDestroy() => World.Service<MiniMapMarkers>().Remove(this);
 }

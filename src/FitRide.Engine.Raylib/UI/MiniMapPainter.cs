@@ -1,0 +1,60 @@
+using System.Numerics;
+using FitRide.Engine.UI;
+using static Raylib_cs.Raylib;
+
+namespace FitRide.Engine.Raylib.UI;
+
+/// <summary>Draws a mini map: background, the closed track line, then the markers that show, the rider's last (on top).</summary>
+internal static class MiniMapPainter
+{
+    public static void Draw(MiniMap map, in UiFrame frame)
+    {
+        var r = ScreenBox.Of(map.RectTransform, frame).Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var tint = map.Tint;
+        if (map.Color.A > 0) DrawRectangleRec(r, ImagePainter.ToRaylib(map.DrawColor));
+        var size = new Vector2(r.Width, r.Height);
+        var origin = new Vector2(r.X, r.Y);
+        DrawTrack(map, origin, size, frame.Scale, tint);
+        var markers = map.World.Service<MiniMapMarkers>().All;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            // The rider's dot goes on top of the pacers'.
+            foreach (var marker in markers)
+            {
+                if (!marker.Shows || (marker.Type == MiniMapMarker.Rider) != (pass == 1)) continue;
+                var p = Screen(map, marker.Transform.Position, origin, size);
+                var radius = MathF.Max(1.5f, map.RadiusOf(marker.Type) * frame.Scale);
+                DrawCircleV(p, radius + MathF.Max(1, frame.Scale), ImagePainter.ToRaylib(new Color32(20, 20, 20, 200).Multiply(tint)));
+                DrawCircleV(p, radius, ImagePainter.ToRaylib(map.ColorOf(marker.Type).Multiply(tint)));
+            }
+        }
+    }
+
+    private static void DrawTrack(MiniMap map, Vector2 origin, Vector2 size, float scale, Color32 tint)
+    {
+        var track = map.Track;
+        if (track.Count < 2) return;
+        var color = ImagePainter.ToRaylib(map.TrackColor.Multiply(tint));
+        var width = MathF.Max(1, map.TrackWidth * scale);
+        var first = Point(map, track[0], origin, size);
+        var previous = first;
+        for (var i = 1; i <= track.Count; i++)
+        {
+            var p = i == track.Count ? first : Point(map, track[i], origin, size);
+            DrawLineEx(previous, p, width, color);
+            DrawCircleV(p, width / 2, color);
+            previous = p;
+        }
+    }
+
+    private static Vector2 Screen(MiniMap map, Vector3 world, Vector2 origin, Vector2 size) =>
+        Point(map, new Vector2(world.X, world.Z), origin, size);
+
+    // Map fractions run up the rect; the screen runs down.
+    private static Vector2 Point(MiniMap map, Vector2 worldXZ, Vector2 origin, Vector2 size)
+    {
+        var m = map.ToMap(worldXZ, size);
+        return new Vector2(origin.X + m.X * size.X, origin.Y + (1 - m.Y) * size.Y);
+    }
+}
