@@ -58,6 +58,7 @@ public static class UiPainter
                 case RawImage raw: ImagePainter.Draw(raw, frame); break;
                 case Text text: TextPainter.Draw(text, metrics, focused, frame); break;
                 case LineChart chart: ChartPainter.Draw(chart, frame); break;
+                case MiniMap map: MiniMapPainter.Draw(map, frame); break;
             }
         }
         if (t.ChildCount == 0) return;
