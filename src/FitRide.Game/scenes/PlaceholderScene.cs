@@ -1,11 +1,13 @@
 using FitRide.Engine.Scenes;
 using FitRide.Game.Device;
+using FitRide.Game.Device.Tips;
 
 namespace FitRide.Game.Scenes;
 
 /// <summary>
 /// The stand-in for a scene whose content is not built yet: the mode's welcome and the scene's
-/// name, a button back to the app, and the device receiver so device messages have somewhere to go.
+/// name, a button back to the app, the device receiver so device messages have somewhere to go,
+/// and the tips and toasts of ride and lobby scenes.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -20,7 +22,9 @@ public static class PlaceholderScene
         screen.sceneName = ShellUi.Label(canvas, "SceneName", scene.Name, 26, 0, 0, muted: true);
         screen.back = ShellUi.Button(canvas, "BackButton", "返回", 0, -110, screen.goBackToApp);
         yield return 0.5f;
-        scene.Create(GameModule.DeviceReceiverName).AddComponent<IdleDeviceReceiver>();
+        var receiver = scene.Create(GameModule.DeviceReceiverName);
+        receiver.AddComponent<IdleDeviceReceiver>();
+        screen.checksDevice = SceneTips.Build(scene, receiver) != null && SceneTips.IsRide(scene.Name);
         yield return 1f;
     }
 }

@@ -1,3 +1,5 @@
+using FitRide.Game.Device.Tips;
+
 namespace FitRide.Game.Shell;
 
 /// <summary>The loading scene "AppLoading": loads the scene already named in <see cref="Globe.loadSceneName"/>.</summary>
@@ -11,5 +13,6 @@ public sealed class LoadingCoachScene : SceneLoadingController
     {
         AppSingletons.Wake(World);
         StartRoutine(WaitRoutine());
+        BLETipsCtrl.Instance?.dragPanel?.SetActive(false);
     }
 }

@@ -1,4 +1,5 @@
 using FitRide.Game.Device;
+using FitRide.Game.Device.Tips;
 using FitRide.Game.Scenes;
 
 namespace FitRide.Game.Tests.Scenes;
@@ -22,7 +23,7 @@ public class PlaceholderSceneTests
     [InlineData("Coaching")]
     public void Each_target_scene_takes_every_device_message_and_leads_back_to_the_app(string name)
     {
-        var h = new GameHarness(new FakeHost().Answer("onBackPressed", null));
+        var h = new GameHarness(new FakeHost().Answer("onBackPressed", null).Answer("connectDevice", null).Answer("getBLESatatus", true));
         h.World.Log.KeepOn = true;
         h.World.Scenes.Load(name);
         h.Step();
@@ -30,10 +31,12 @@ public class PlaceholderSceneTests
         var screen = h.World.FindComponent<PlaceholderScreen>()!;
         Assert.Equal(name, screen.sceneName!.Value);
         Assert.StartsWith("欢迎来到", screen.welcome!.Value);
-        foreach (var message in new[] { DeviceMessages.ObtainDataByBLE, DeviceMessages.ObtainDataByEarphone, DeviceMessages.SendBoatDataToVexa, DeviceMessages.AbortCountToVexa })
+        foreach (var message in new[] { DeviceMessages.ObtainDataByBLE, DeviceMessages.ObtainDataByEarphone, DeviceMessages.SendBoatDataToVexa })
         {
             Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, message, "25.5,120,35,1.2,0,60,0,0"));
         }
+        // Ride and lobby scenes also carry a device-loss receiver of the tips.
+        Assert.Equal(SceneTips.HasTips(name) ? 2 : 1, h.World.Messages.Send(GameModule.DeviceReceiverName, DeviceMessages.AbortCountToVexa, ""));
         Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, DeviceMessages.HideBLETipsPanel, null));
 
         Assert.True(screen.back!.Press());

@@ -1,0 +1,152 @@
+using FitRide.Engine.Core;
+using FitRide.Engine.Input;
+using FitRide.Engine.Raylib.Windowing;
+using FitRide.Engine.Time;
+using FitRide.Game;
+using FitRide.Game.Device.Tips;
+using FitRide.Game.Shell;
+using Raylib_cs;
+
+namespace FitRide.Desktop.Tests.Tips;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TipsWindowCollection
+{
+    public const string Name = "tips window";
+}
+
+/// <summary>
+/// The tips of a placeholder ride scene drawn in a real window (under Xvfb) at the sizes of two
+/// 16:9 windows. The pictures stay in the temp folder "fitride-shots" to be looked at.
+/// </summary>
+[Collection(TipsWindowCollection.Name)]
+public sealed class TipsWindowTests
+{
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public void The_connection_panel_resistance_box_gear_box_tips_and_exit_toast_are_drawn(int width, int height)
+    {
+        Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
+        var s = width / 1280f;
+        using var window = WindowHost.Open(new WindowOptions { Width = width, Height = height, Title = "FitRide tips", Resizable = false });
+
+        var ride = new Ride("main", connected: false);
+        ride.Tips.ShowResistance("6");
+        ride.Tips.showTextTips("请运动起来，正在连接设备...");
+        using (var shot = ride.Shoot(window, $"tips-connect-{width}.png"))
+        {
+            Assert.True(shot.IsNear(410 * s, 430 * s, 255, 150, 30), "the reconnect button is orange: " + shot.At(410 * s, 430 * s));
+            Assert.True(shot.At(100 * s, 600 * s).R < 15, "the ride behind the connection panel is dimmed: " + shot.At(100 * s, 600 * s));
+            Assert.True(shot.Light(340 * s, 205 * s, 600 * s, 50 * s) > 40, "the panel's title is written");
+            Assert.True(shot.Light(340 * s, 300 * s, 600 * s, 80 * s) > 80, "the panel's message is written");
+        }
+
+        var boat = new Ride("BoatRace1", connected: true);
+        boat.Tips.ReconcileBoatGear(3);
+        boat.Tips.SetBoatGrea(true);
+        boat.Tips.SetBoatGrea(true);
+        boat.Tips.ReconcileBoatGear(4);
+        boat.Tips.SetBoatGrea(true);
+        using (var shot = boat.Shoot(window, $"tips-gear-{width}.png"))
+        {
+            Assert.True(shot.IsNear(1150 * s, 335 * s, 255, 150, 30), "the gear's up button is orange: " + shot.At(1150 * s, 335 * s));
+            Assert.True(shot.Light(1130 * s, 380 * s, 120 * s, 40 * s) > 30, "the gear is written");
+            Assert.True(shot.Light(680 * s, 535 * s, 570 * s, 40 * s) > 100, "the adjusting notice is written");
+            Assert.True(shot.Light(260 * s, 100 * s, 760 * s, 60 * s) > 80, "the limit tip is written");
+        }
+
+        boat.Back();
+        using (var shot = boat.Shoot(window, $"tips-exit-{width}.png"))
+        {
+            Assert.True(shot.IsNear(410 * s, 430 * s, 255, 150, 30), "the exit button is orange: " + shot.At(410 * s, 430 * s));
+            Assert.True(shot.Light(340 * s, 300 * s, 600 * s, 80 * s) > 80, "the question is written");
+        }
+    }
+
+    /// <summary>A module runtime in a placeholder scene on a manual clock, with a host that answers the device calls.</summary>
+    private sealed class Ride
+    {
+        private readonly ManualClock _clock = new();
+        private readonly GameRuntime _runtime;
+
+        public Ride(string scene, bool connected)
+        {
+            var world = new World(_clock);
+            _runtime = new GameRuntime(world, new Answers(connected), random: new Random(1));
+            GameModule.Install(_runtime);
+            world.Scenes.Load(scene);
+            Step(3);
+        }
+
+        public BLETipsCtrl Tips
+        {
+            get
+            {
+                _runtime.MakeCurrent();
+                return BLETipsCtrl.Instance!;
+            }
+        }
+
+        public void Back()
+        {
+            _runtime.World.Input.TapKey(Keys.Escape);
+            Step(1);
+        }
+
+        public Shot Shoot(WindowHost window, string name)
+        {
+            Step(1);
+            var path = Path.Combine(Folder, name);
+            window.RequestScreenshot(path);
+            window.Draw(_runtime.World);
+            return new Shot(path);
+        }
+
+        private void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                _clock.Advance(1.0 / 60);
+                _runtime.Frame();
+            }
+        }
+    }
+
+    private sealed class Answers(bool connected) : IHost
+    {
+        public object? Call(string method, params object[] args) => method == "getBLESatatus" ? connected : null;
+    }
+
+    private sealed class Shot(string path) : IDisposable
+    {
+        private readonly Image _image = Raylib.LoadImage(path);
+
+        public Color At(float x, float y) => Raylib.GetImageColor(_image, (int)x, (int)y);
+
+        public bool IsNear(float x, float y, int r, int g, int b)
+        {
+            var c = At(x, y);
+            return Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
+        }
+
+        /// <summary>Light pixels (text) in a rect given by its top-left corner and size in pixels.</summary>
+        public int Light(float x, float y, float w, float h)
+        {
+            var n = 0;
+            for (var px = (int)x; px < (int)(x + w); px++)
+            {
+                for (var py = (int)y; py < (int)(y + h); py++)
+                {
+                    var c = At(px, py);
+                    if (c.R > 170 && c.G > 170 && c.B > 170) n++;
+                }
+            }
+            return n;
+        }
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+}

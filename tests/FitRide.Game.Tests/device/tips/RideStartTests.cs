@@ -1,0 +1,61 @@
+using FitRide.Game.Device.Tips;
+using FitRide.Game.Shell;
+
+namespace FitRide.Game.Tests.Device.Tips;
+
+public class RideStartTests
+{
+    [Theory]
+    [InlineData("main", false, true, false, 1)]
+    [InlineData("main", true, true, false, 0)]
+    [InlineData("main", false, false, false, 0)]
+    [InlineData("main", false, true, true, 0)]
+    [InlineData("BoatRace1", false, true, false, 1)]
+    [InlineData("Lobby", false, true, false, 0)]
+    [InlineData("SceneWar1", false, true, false, 0)]
+    public void The_solo_ride_begins_when_ready_not_begun_flat_and_outside_the_duel_and_pk_lobby(
+        string scene, bool vr, bool ready, bool started, int begun)
+    {
+        var t = new TipsScene(scene, connected: false);
+        var solo = new FakeRide { isGoReady = ready, isStart = started };
+        t.H.Runtime.SetInstance<ISoloRideStart>(solo);
+        Globe.isVRModel = vr;
+        t.Tips.BLEPanel!.SetActive(true);
+
+        t.Tips.hideBLEPanel();
+
+        Assert.Equal(begun, solo.Begun);
+        Assert.False(t.Tips.BLEPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("SceneWar1", false, true, false, 1)]
+    [InlineData("SceneWar1", true, true, false, 1)]
+    [InlineData("SceneWar1", false, false, false, 0)]
+    [InlineData("SceneWar1", false, true, true, 0)]
+    [InlineData("main", false, true, false, 0)]
+    public void The_duel_begins_only_in_its_scene_when_its_receiver_is_ready_and_it_has_not_begun(
+        string scene, bool vr, bool ready, bool started, int begun)
+    {
+        var t = new TipsScene(scene, connected: false);
+        var duel = new FakeRide { isGoReady = ready, isStart = started };
+        t.H.Runtime.SetInstance<IDuelRideStart>(duel);
+        Globe.isVRModel = vr;
+
+        t.Tips.hideBLEPanel();
+
+        Assert.Equal(begun, duel.Begun);
+        Assert.False(t.Tips.BLEPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_waiting_ride_the_panel_just_hides()
+    {
+        var t = new TipsScene("main", connected: false);
+
+        t.Tips.hideBLEPanel();
+
+        Assert.False(t.Tips.BLEPanel!.ActiveSelf);
+        Assert.Empty(t.H.Logs);
+    }
+}
