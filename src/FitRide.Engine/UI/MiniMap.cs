@@ -22,7 +22,7 @@ public sealed class MiniMap : Graphic
     /// <summary>The track's centre line as world (x, z) points, drawn as a closed line; may be empty.</summary>
     public IReadOnlyList<Vector2> Track { get; set; } = Array.Empty<Vector2>();
 
-    public Color32 TrackColor { get; set; } = new(255, 255, 255, 150);
+    public Color32 TrackColor { get; set; } = new(196, 206, 222);
 
     /// <summary>Track line width, canvas units.</summary>
     public float TrackWidth { get; set; } = 5;

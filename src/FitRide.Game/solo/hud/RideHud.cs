@@ -37,16 +37,11 @@ public static partial class RideHud
     private static void BuildTopBar(GameObject root, MainCanvas hud)
     {
         var laps = Panel(root, "roundText", TopLeft, 20, -20, 200, 72, Glass);
-        Label(laps.GameObject, "Caption", "赛程", 18, TopLeft, 16, -6, 80, 24, TextAnchor.MiddleLeft, Muted);
+        Label(laps.GameObject, "Caption", "赛程（圈）", 18, TopLeft, 16, -6, 160, 24, TextAnchor.MiddleLeft, Muted);
         hud.rounds = Label(laps.GameObject, "rounds", "0", 34, TopLeft, 16, -28, 84, 40, TextAnchor.MiddleRight);
-        hud.totalRounds = Label(laps.GameObject, "totalRounds", "  /1", 26, TopLeft, 100, -30, 90, 40, TextAnchor.MiddleLeft, Muted);
-        Label(laps.GameObject, "Unit", "圈", 18, TopLeft, 160, -6, 30, 24, TextAnchor.MiddleRight, Muted);
+        hud.totalRounds = Label(laps.GameObject, "totalRounds", "", 26, TopLeft, 100, -30, 90, 40, TextAnchor.MiddleLeft, Muted);
         hud.roundText = laps.GameObject;
         laps.GameObject.SetActive(false);
-
-        var clock = Panel(root, "Clock", TopCenter, 0, -16, 220, 80, Glass);
-        Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
-        hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
 
         var back = Button(root, "backHomeBtn", "退出", TopRight, -20, -20, 100, 52, new Color32(200, 60, 60, 220), hud.showExitGame);
         hud.backHomeBtn = back.GameObject;
@@ -60,33 +55,38 @@ public static partial class RideHud
         music.GameObject.SetActive(false);
     }
 
+    // The machine's numbers: the clock at the top and a bar of five numbers at the bottom, shown and hidden as one.
     private static void BuildDataPanel(GameObject root, MainCanvas hud, RideHudOptions options)
     {
+        var go = Layer(root, "dataPanel");
+        var clock = Panel(go, "Clock", TopCenter, 0, -16, 220, 80, Glass);
+        Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
+        hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
+
         const float cell = 176;
-        var panel = Panel(root, "dataPanel", BottomCenter, 0, 18, cell * 5 + 24, 104, Glass, 20);
-        var go = panel.GameObject;
+        var bar = Panel(go, "Numbers", BottomCenter, 0, 18, cell * 5 + 24, 104, Glass, 20).GameObject;
         var x = -cell * 2;
-        hud.playerSpeed = Cell(go, "playerSpeed", "速度", "km/h", x).Value;
-        hud.distance = Cell(go, "distance", "里程", "km", x += cell).Value;
-        hud.calorie = Cell(go, "calorie", "卡路里", "kcal", x += cell).Value;
-        hud.cadence = Cell(go, "cadence", options.Rowing ? "桨频" : "踏频", options.Rowing ? "spm" : "rpm", x += cell).Value;
-        var count = Cell(go, "PaddleNumber", options.Rowing ? MainCanvas.StrokesLabel : MainCanvas.TurnsLabel, "", x += cell);
+        hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x).Value;
+        hud.distance = Cell(bar, "distance", "里程", "km", x += cell).Value;
+        hud.calorie = Cell(bar, "calorie", "卡路里", "kcal", x += cell).Value;
+        hud.cadence = Cell(bar, "cadence", options.Rowing ? "桨频" : "踏频", options.Rowing ? "spm" : "rpm", x += cell).Value;
+        var count = Cell(bar, "PaddleNumber", options.Rowing ? MainCanvas.StrokesLabel : MainCanvas.TurnsLabel, "", x += cell);
         hud.PaddleNumber = count.Value;
         hud.PaddleNumberText = count.Caption;
-        hud.PaddleNumberImage = Panel(count.Value.GameObject.Transform.Parent!.GameObject, "PaddleNumberImage", BottomCenter, -30, 20, 10, 10, Accent, 5).GameObject;
+        hud.PaddleNumberImage = Panel(count.Caption.GameObject.Transform.Parent!.GameObject, "PaddleNumberImage", BottomCenter, -32, 18, 10, 10, Accent, 5).GameObject;
         hud.dataPanel = go;
         go.SetActive(false);
     }
 
-    // One number of the data panel: caption (and unit) below a large value.
-    private static (Text Value, Text Caption) Cell(GameObject panel, string name, string caption, string unit, float x)
+    // One number of the data bar: a large value over its caption and unit.
+    private static (Text Value, Text Caption) Cell(GameObject bar, string name, string caption, string unit, float x)
     {
-        var cell = Place(panel, name + "Cell", Center, x, 0, 168, 96).GameObject;
+        var cell = Place(bar, name + "Cell", Center, x, 0, 168, 96).GameObject;
         var value = Label(cell, name, "0", 40, TopCenter, 0, -8, 160, 50);
         var withUnit = unit.Length > 0;
-        var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -24 : 0, 10, 90, 26,
+        var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -43 : 0, 10, 80, 26,
             withUnit ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, Muted);
-        if (withUnit) Label(cell, "Unit", unit, 16, BottomCenter, 32, 10, 70, 26, TextAnchor.MiddleLeft, Accent);
+        if (withUnit) Label(cell, "Unit", unit, 16, BottomCenter, 38, 10, 70, 26, TextAnchor.MiddleLeft, Accent);
         return (value, label);
     }
 
@@ -119,7 +119,7 @@ public static partial class RideHud
 
     private static void BuildMiniMap(GameObject root, MainCanvas hud, RideHudOptions options)
     {
-        var frame = Panel(root, "minMap", TopLeft, 20, -104, 220, 220, Glass, 18);
+        var frame = Panel(root, "minMap", TopLeft, 20, -104, 200, 200, Glass, 18);
         var map = Place(frame.GameObject, "MiniMap", Center, 0, 0, 200, 200).AddComponent<MiniMap>();
         map.RectTransform.Stretch(10, 10, 10, 10);
         map.Color = Color32.Clear;

@@ -10,19 +10,19 @@ internal static class TimelineBuilder
     /// <summary>The picker's buttons, "Button_1" to "Button_8", and the skies' names.</summary>
     public static readonly string[] SkyNames = ["黎明", "日出", "清晨", "正午", "黄昏", "夕阳", "夜晚", "上午"];
 
-    private const float ChartWidth = 250, ChartHeight = 118;
+    private const float ChartWidth = 250, ChartHeight = 104, Gap = 10;
 
     public static TimelinePanel Build(GameObject root, RideHudOptions options)
     {
         var layer = Layer(root, "TimelinePanel");
         var panel = layer.AddComponent<TimelinePanel>();
-        var charts = Place(layer, "Charts", MiddleLeft, 20, -40, ChartWidth, ChartHeight * 2 + 12).GameObject;
+        var charts = Place(layer, "Charts", BottomLeft, 20, 140, ChartWidth, ChartHeight * 2 + Gap).GameObject;
         var click = (Action)panel.ShowChart;
 
         (panel.LineChart_two, panel.hear_1) = Chart(charts, "LineChart_two", "心率", "bpm", HeartLine, 0, click);
-        (panel.LineChart_one, panel.pull_1) = Chart(charts, "LineChart_one", "拉力", "", PullLine, -(ChartHeight + 12), click);
+        (panel.LineChart_one, panel.pull_1) = Chart(charts, "LineChart_one", "拉力", "", PullLine, -(ChartHeight + Gap), click);
 
-        var combined = Panel(charts, "hear_pull", TopLeft, 0, 0, ChartWidth, ChartHeight * 2 + 12, Glass, 14, blocks: true);
+        var combined = Panel(charts, "hear_pull", TopLeft, 0, 0, ChartWidth, ChartHeight * 2 + Gap, Glass, 14, blocks: true);
         combined.AddComponent<Button>().OnClick.AddListener(click);
         Label(combined.GameObject, "Caption", "心率 / 拉力", 18, TopLeft, 14, -6, 200, 26, TextAnchor.MiddleLeft, Muted);
         panel.hear_2 = Label(combined.GameObject, "hear_2", "0", 22, TopRight, -80, -6, 60, 26, TextAnchor.MiddleRight, HeartLine);
@@ -76,9 +76,12 @@ internal static class TimelineBuilder
 
     private static void BuildSkyPicker(GameObject layer, TimelinePanel panel)
     {
-        var sky = Button(layer, "Button", SkyNames[7], TopRight, -254, -20, 120, 52, Glass, () => panel.ShowWeatherPatternsPanel(panel.weatherPatterns!), 22);
+        var sky = Button(layer, "Button", SkyNames[7], TopRight, -254, -20, 140, 52, Glass, () => panel.ShowWeatherPatternsPanel(panel.weatherPatterns!), 22);
         panel.weatherPatterns = sky.GameObject;
         panel.weatherPatternsText = sky.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        panel.weatherPatternsText!.RectTransform.Stretch(left: 50);
+        panel.weatherPatternsText.Alignment = TextAnchor.MiddleLeft;
+        Label(sky.GameObject, "Caption", "天空", 16, MiddleLeft, 16, 0, 40, 52, TextAnchor.MiddleLeft, Muted);
 
         var picker = Layer(layer, "WeatherPatternsPanel");
         var background = Layer(picker, "WratherBJ", new Color32(0, 0, 0, 90));
