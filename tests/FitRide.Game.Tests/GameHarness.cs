@@ -9,12 +9,12 @@ public sealed class GameHarness
 {
     public const double FrameSeconds = 1.0 / 60;
 
-    public GameHarness(FakeHost? host = null, GameSettings? settings = null, bool install = true)
+    public GameHarness(FakeHost? host = null, GameSettings? settings = null, bool install = true, int seed = 7, TimeProvider? time = null)
     {
         Host = host ?? new FakeHost();
-        World = new World(Clock);
+        World = new World(Clock, timeProvider: time);
         World.Log.Subscribe(e => Logs.Add(e.Text));
-        Runtime = new GameRuntime(World, Host, settings, new Random(7));
+        Runtime = new GameRuntime(World, Host, settings, new Random(seed));
         if (install) GameModule.Install(Runtime);
     }
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using FitRide.Engine.Core;
+using FitRide.Game.Solo.Hud;
+
+namespace FitRide.Game.Solo;
+
+// The speed samples of each frame and the ranking cycle of each physics step.
+public sealed partial class movePlayer
+{
+    /// <summary>Physics steps between two ranking cycles: the cycle runs on the step after this many.</summary>
+    public const int RankSteps = 10;
+
+    /// <summary>Seconds between two entries of the speed detail (an entry is taken once this is exceeded).</summary>
+    public const float SampleSeconds = 1;
+
+    // Speed sampling: about once a second the HUD's speed text goes into the detail list.
+    protected override void Update()
+    {
+        if (playerObj == null || !isStart || isCompleteGame) return;
+        ontainSpeedFlag += World.Time.DeltaTime;
+        if (ontainSpeedFlag <= SampleSeconds) return;
+        ontainSpeedFlag = 0;
+        if (MainCanvas.Instance?.playerSpeed is { } speed) detailSportData.Add(speed.Value);
+    }
+
+    // The ranking cycle: distances are sums of the racers' path speeds taken every 11th step.
+    protected override void FixedUpdate()
+    {
+        if (playerObj == null || isCompleteGame) return;
+        KeepUpright(playerObj);
+        for (var i = 0; i < NPC.Count && i < 4; i++) KeepUpright(NPC[i]);
+        changeRankTimeTag++;
+        if (changeRankTimeTag <= RankSteps) return;
+        selfDistance += RacerParts.PathSpeed(playerObj);
+        if (NPC.Count > 0) npcOneDistance += RacerParts.PathSpeed(NPC[0]);
+        if (NPC.Count > 1) npcTwoDistance += RacerParts.PathSpeed(NPC[1]);
+        if (NPC.Count > 2) npcThreeDistance += RacerParts.PathSpeed(NPC[2]);
+        if (NPC.Count > 3) npcFourDistance += RacerParts.PathSpeed(NPC[3]);
+        RefillRanking();
+        var hud = MainCanvas.Instance;
+        hud?.changeRank(rankingList);
+        if (!randomSpeed && Init.Instance is { } init)
+        {
+            randomSpeed = true;
+            init.StartRoutine(init.randomNPCSpeed(rankingList));
+        }
+        if (hud is { isCompleteTheGame: true }) EndRide(hud);
+        changeRankTimeTag = 0;
+    }
+
+    private void RefillRanking()
+    {
+        rankingList.Clear();
+        Fill(self, playerObj!, selfDistance);
+        if (NPC.Count > 0) Fill(npcOne, NPC[0], npcOneDistance);
+        if (NPC.Count > 1) Fill(npcTwo, NPC[1], npcTwoDistance);
+        if (NPC.Count > 2) Fill(npcThree, NPC[2], npcThreeDistance);
+        if (NPC.Count > 3) Fill(npcFour, NPC[3], npcFourDistance);
+        // Insertion sort, largest distance first: stable, so equal distances keep the filling order.
+        for (var i = 1; i < rankingList.Count; i++)
+        {
+            var item = rankingList[i];
+            var j = i - 1;
+            while (j >= 0 && rankingList[j].distance < item.distance)
+            {
+                rankingList[j + 1] = rankingList[j];
+                j--;
+            }
+            rankingList[j + 1] = item;
+        }
+    }
+
+    private void Fill(RankingClass record, GameObject racer, float distance)
+    {
+        record.player = racer;
+        record.distance = distance;
+        rankingList.Add(record);
+    }
+
+    private void EndRide(MainCanvas hud)
+    {
+        if (Init.Instance is { } init) hud.EndTime = init.obtainDateNow();
+        hud.hideAllElements();
+        hud.showRecordPanal();
+        hud.gameEndRank(rankingList);
+        isStart = false;
+        isCompleteGame = true;
+    }
+
+    // Upright: no pitch and no roll; the heading along the path stays.
+    private static void KeepUpright(GameObject racer)
+    {
+        var t = racer.Transform;
+        var e = t.EulerAngles;
+        if (e.X == 0 && e.Z == 0) return;
+        t.EulerAngles = new Vector3(0, e.Y, 0);
+    }
+}
