@@ -1,3 +1,4 @@
+using FitRide.Game.Music;
 using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
@@ -17,6 +18,7 @@ public static class GameModule
     {
         runtime.MakeCurrent();
         SceneCatalog.Register(runtime.World);
+        MusicPlayerTemplate.Register(runtime.World);
     }
 
     /// <summary>Opens the entry scene; it asks the host which ride to show.</summary>

@@ -1,6 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Scenes;
@@ -18,6 +19,7 @@ public sealed class PlaceholderScreen : Component
     protected override void Start()
     {
         if (checksDevice && !Globe.isVRModel) BLETipsCtrl.Instance?.obtainBLEState();
+        PlaceholderMusic.SceneStarted(GameObject.Scene.Name);
     }
 
     /// <summary>The back button's action.</summary>
