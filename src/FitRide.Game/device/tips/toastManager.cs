@@ -1,5 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Input;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Device.Tips;
@@ -26,13 +27,16 @@ public sealed class toastManager : Component
 
     protected override void Update()
     {
-        if (World.Input.GetKeyUp(Keys.Escape) && !signalBreak && !Globe.isVRModel) showExitGameToast(true);
+        if (!World.Input.GetKeyUp(Keys.Escape) || signalBreak || Globe.isVRModel) return;
+        showExitGameToast(true);
+        MusicManager.Instance.hideMusicPanel();
     }
 
     public void showExitGameToast(bool s)
     {
         panelMask?.SetActive(s);
         exitGameToast?.SetActive(s);
+        if (s) MusicManager.Instance.hideMusicPanel();
     }
 
     public void showSingleBreakToast()
@@ -41,6 +45,7 @@ public sealed class toastManager : Component
         panelMask?.SetActive(true);
         exitGameToast?.SetActive(false);
         signalToast?.SetActive(true);
+        MusicManager.Instance.hideMusicPanel();
     }
 
     public void goBackToHome()

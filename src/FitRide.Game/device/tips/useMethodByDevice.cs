@@ -1,4 +1,5 @@
 using FitRide.Engine.Core;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Device.Tips;
@@ -23,6 +24,7 @@ public sealed class useMethodByDevice : Component
 
     public void abortCountToVexa(string reason)
     {
+        MusicManager.Instance.hideMusicPanel();
         toastManager.Instance?.showSingleBreakToast();
     }
 }

@@ -1,4 +1,5 @@
 using FitRide.Engine.Input;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests.Device.Tips;
@@ -90,5 +91,21 @@ public class ToastTests
 
         t.Click("toastManager/signalToast/Card/Buttons/Exit");
         Assert.Equal(1, t.Host.CountOf("onBackPressed"));
+    }
+
+    [Theory]
+    [InlineData("back")]
+    [InlineData("loss")]
+    public void The_toasts_lower_a_raised_music_panel(string trigger)
+    {
+        var t = new TipsScene();
+        var music = MusicManager.Instance;
+        music.onArrowClick();
+        Assert.True(music.isUpNow);
+
+        if (trigger == "back") t.TapBack();
+        else t.H.World.Messages.Send(GameModule.DeviceReceiverName, "abortCountToVexa", "");
+
+        Assert.False(music.isUpNow);
     }
 }
