@@ -25,6 +25,7 @@ internal static class HudKit
     public static readonly Vector2 MiddleRight = new(1, 0.5f);
     public static readonly Vector2 BottomCenter = new(0.5f, 0);
     public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
 
     /// <summary>An element anchored (and pivoted) at <paramref name="anchor"/> of its parent, offset by (x, y).</summary>
     public static RectTransform Place(GameObject parent, string name, Vector2 anchor, float x, float y, float width, float height)
@@ -73,14 +74,14 @@ internal static class HudKit
 
     /// <summary>A rounded button with its label on a child "Text".</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, float x, float y,
-        float width, float height, Color32 color, Action onClick, float fontSize = 24)
+        float width, float height, Color32 color, Action? onClick, float fontSize = 24)
     {
         var face = Panel(parent, name, anchor, x, y, width, height, color, height / 2, blocks: true);
         var text = Label(face.GameObject, "Text", label, fontSize, Center, 0, 0, width, height);
         text.RectTransform.Stretch();
         var button = face.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 }

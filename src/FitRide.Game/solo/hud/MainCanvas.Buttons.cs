@@ -7,23 +7,43 @@ namespace FitRide.Game.Solo.Hud;
 
 public sealed partial class MainCanvas
 {
-    public void showExitGame() => exitGameToast?.SetActive(true);
+    public void showExitGame()
+    {
+        MusicManager.Instance.hideMusicPanel();
+        exitGameToast?.SetActive(true);
+    }
 
     public void hideExitGame() => exitGameToast?.SetActive(false);
 
     /// <summary>The music button: pauses or resumes the music and shows the matching picture.</summary>
     public void bgMusicMute()
     {
+        switch (MusicManager.Instance.ApplyMuteRule())
+        {
+            case MutePicture.Mute:
+                unMute?.SetActive(false);
+                mute?.SetActive(true);
+                break;
+            case MutePicture.UnMute:
+                mute?.SetActive(false);
+                unMute?.SetActive(true);
+                break;
+        }
     }
 
     /// <summary>Leaves for the host app: through the tips controller's leaving tip when the scene has one.</summary>
     public void goHomePage()
     {
+        MusicManager.Instance.stopPlayMusic();
         if (BLETipsCtrl.Instance is { } tips) tips.goToAPP();
         else Globa.Instance.goBackToApp();
     }
 
-    public void goBackToApp() => goHomePage();
+    public void goBackToApp()
+    {
+        MusicManager.Instance.stopPlayMusic();
+        goHomePage();
+    }
 
     /// <summary>From the result panel to the final ranking.</summary>
     public void showGameEndPank()

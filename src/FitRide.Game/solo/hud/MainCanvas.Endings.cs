@@ -41,7 +41,9 @@ public sealed partial class MainCanvas
     /// <summary>The result panel: the ride's texts, its averages and the final hand-over.</summary>
     public void showRecordPanal()
     {
-        MusicManager.Instance.setArrowActive(false);
+        var music = MusicManager.Instance;
+        music.hideMusicPanel();
+        music.setArrowActive(false);
         CopyRecordTexts();
         if (recordSpeed != null) recordSpeed.Value = RideAverages.Speed(distance?.Value ?? "", ElapsedSeconds);
         if (PaddleNumber != null)

@@ -63,7 +63,7 @@ public static partial class RideHud
         Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
         hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
 
-        const float cell = 176;
+        const float cell = 152;
         var bar = Panel(go, "Numbers", BottomCenter, 0, 18, cell * 5 + 24, 104, Glass, 20).GameObject;
         var x = -cell * 2;
         hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x).Value;
@@ -81,18 +81,18 @@ public static partial class RideHud
     // One number of the data bar: a large value over its caption and unit.
     private static (Text Value, Text Caption) Cell(GameObject bar, string name, string caption, string unit, float x)
     {
-        var cell = Place(bar, name + "Cell", Center, x, 0, 168, 96).GameObject;
-        var value = Label(cell, name, "0", 40, TopCenter, 0, -8, 160, 50);
+        var cell = Place(bar, name + "Cell", Center, x, 0, 148, 96).GameObject;
+        var value = Label(cell, name, "0", 40, TopCenter, 0, -8, 144, 50);
         var withUnit = unit.Length > 0;
-        var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -43 : 0, 10, 80, 26,
+        var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -38 : 0, 10, 70, 26,
             withUnit ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, Muted);
-        if (withUnit) Label(cell, "Unit", unit, 16, BottomCenter, 38, 10, 70, 26, TextAnchor.MiddleLeft, Accent);
+        if (withUnit) Label(cell, "Unit", unit, 16, BottomCenter, 33, 10, 60, 26, TextAnchor.MiddleLeft, Accent);
         return (value, label);
     }
 
     private static void BuildRanking(GameObject root, MainCanvas hud)
     {
-        var panel = Panel(root, "rightRank", TopRight, -20, -90, 240, 244, Glass);
+        var panel = Panel(root, "rightRank", TopLeft, 20, -104, 220, 238, Glass);
         var go = panel.GameObject;
         Label(go, "Caption", "实时排名", 20, TopCenter, 0, -8, 220, 28, color: Muted);
         hud.firstPlayer = RankRow(go, 0, 38, -42, 20).Name;
@@ -113,13 +113,13 @@ public static partial class RideHud
             place == 0 ? Accent : new Color32(255, 255, 255, 50), size / 2);
         var index = Label(badge.GameObject, "Index", NumberTexts.Of(place + 1), fontSize - 2, Center, 0, 0, size, size);
         index.RectTransform.Stretch();
-        var name = Label(panel, "Player" + (place + 1), "", fontSize, TopLeft, left + size + 12, y, 180, size, TextAnchor.MiddleLeft);
+        var name = Label(panel, "Player" + (place + 1), "", fontSize, TopLeft, left + size + 12, y, 160, size, TextAnchor.MiddleLeft);
         return (name, index);
     }
 
     private static void BuildMiniMap(GameObject root, MainCanvas hud, RideHudOptions options)
     {
-        var frame = Panel(root, "minMap", TopLeft, 20, -104, 200, 200, Glass, 18);
+        var frame = Panel(root, "minMap", BottomRight, -20, 18, 190, 190, Glass, 18);
         var map = Place(frame.GameObject, "MiniMap", Center, 0, 0, 200, 200).AddComponent<MiniMap>();
         map.RectTransform.Stretch(10, 10, 10, 10);
         map.Color = Color32.Clear;

@@ -10,13 +10,13 @@ internal static class TimelineBuilder
     /// <summary>The picker's buttons, "Button_1" to "Button_8", and the skies' names.</summary>
     public static readonly string[] SkyNames = ["黎明", "日出", "清晨", "正午", "黄昏", "夕阳", "夜晚", "上午"];
 
-    private const float ChartWidth = 250, ChartHeight = 104, Gap = 10;
+    private const float ChartWidth = 220, ChartHeight = 104, Gap = 10;
 
     public static TimelinePanel Build(GameObject root, RideHudOptions options)
     {
         var layer = Layer(root, "TimelinePanel");
         var panel = layer.AddComponent<TimelinePanel>();
-        var charts = Place(layer, "Charts", BottomLeft, 20, 140, ChartWidth, ChartHeight * 2 + Gap).GameObject;
+        var charts = Place(layer, "Charts", BottomLeft, 20, 18, ChartWidth, ChartHeight * 2 + Gap).GameObject;
         var click = (Action)panel.ShowChart;
 
         (panel.LineChart_two, panel.hear_1) = Chart(charts, "LineChart_two", "心率", "bpm", HeartLine, 0, click);
@@ -86,15 +86,17 @@ internal static class TimelineBuilder
         var picker = Layer(layer, "WeatherPatternsPanel");
         var background = Layer(picker, "WratherBJ", new Color32(0, 0, 0, 90));
         background.AddComponent<Button>();
-        var card = Panel(picker, "Card", TopRight, -20, -84, 4 * 112 + 28, 2 * 64 + 70, GlassDeep, 18, blocks: true).GameObject;
+        // The buttons are the picker's own children (the picker walks them), laid over the card.
+        var card = Panel(picker, "Card", Center, 0, 40, 4 * 112 + 28, 190, GlassDeep, 18, blocks: true).GameObject;
         Label(card, "Caption", "选择天空", 20, TopLeft, 16, -8, 200, 30, TextAnchor.MiddleLeft, Muted);
         for (var i = 0; i < SkyNames.Length; i++)
         {
             var column = i % 4;
             var row = i / 4;
-            Button? b = null;
-            b = Button(picker, "Button_" + (i + 1), SkyNames[i], TopRight, -34 - (3 - column) * 112, -130 - row * 64, 104, 52,
-                new Color32(255, 255, 255, 28), () => panel.SetWeatherButton(b!.GameObject), 22);
+            var button = Button(picker, "Button_" + (i + 1), SkyNames[i], Center, (column - 1.5f) * 112, 67 - row * 64, 104, 52,
+                new Color32(255, 255, 255, 28), null, 22);
+            var go = button.GameObject;
+            button.OnClick.AddListener(() => panel.SetWeatherButton(go));
         }
         panel.WeatherPatternsPanel = picker;
         picker.SetActive(false);

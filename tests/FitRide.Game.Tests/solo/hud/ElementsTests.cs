@@ -58,6 +58,30 @@ public class ElementsTests
         Assert.False(f.Hud.muteBtn.ActiveSelf);
     }
 
+    [Fact]
+    public void The_music_button_pauses_and_resumes_the_music_and_shows_the_matching_picture()
+    {
+        var f = new HudFixture();
+        var music = MusicManager.Instance;
+        f.Step();
+        f.Hud.bgMusicMute();
+        Assert.True(f.Hud.unMute!.ActiveSelf);
+        Assert.False(f.Hud.mute!.ActiveSelf);
+
+        music.playBgMusic();
+        f.Step();
+        f.Hud.bgMusicMute();
+        Assert.True(f.Hud.mute.ActiveSelf);
+        Assert.False(f.Hud.unMute.ActiveSelf);
+        Assert.True(music.player!.IsPaused);
+        Assert.False(music.musicIs);
+
+        f.Hud.bgMusicMute();
+        Assert.True(f.Hud.unMute.ActiveSelf);
+        Assert.False(f.Hud.mute.ActiveSelf);
+        Assert.True(music.musicIs);
+    }
+
     [Theory]
     [InlineData(13, false, false, true)]
     [InlineData(11, false, false, false)]

@@ -2,6 +2,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.Time;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -26,6 +27,7 @@ internal sealed class HudFixture
         Time = new FixedZoneTime(Start);
         World = new World(Clock, timeProvider: Time);
         Runtime = new GameRuntime(World, Host, random: new Random(3));
+        MusicPlayerTemplate.Register(World);
         World.Scenes.Register(SceneName, scene =>
         {
             Environment = scene.Create("Sky").AddComponent<SceneEnvironment>();

@@ -1,0 +1,26 @@
+namespace FitRide.Game.Tests.Solo.Hud;
+
+public class SteadyHudTests
+{
+    [Fact]
+    public void A_running_ride_allocates_nothing_between_hand_overs()
+    {
+        var f = new HudFixture(tips: true);
+        f.Hud.ShowAllElements();
+        f.Hud.showRightRank();
+        f.Hud.beginTimeing();
+        f.Timeline.SetHearChart(90);
+        f.Timeline.SetPullChart(30);
+        f.RunFor(1.5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 180; i++)
+        {
+            f.Timeline.SetHearChart(100 + i % 40);
+            f.Timeline.SetPullChart(20 + i % 30);
+            f.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("00:04", f.Hud.time!.Value);
+    }
+}
