@@ -6,33 +6,37 @@ namespace FitRide.Game.Tests.Device.Tips;
 public class ConnectionTests
 {
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_ride_scene_checks_the_machine_when_it_starts(bool connected, bool panelShown)
+    [InlineData("main", true, false)]
+    [InlineData("main", false, true)]
+    [InlineData("Coaching", false, true)]
+    [InlineData("SceneWar1", false, true)]
+    public void A_ride_scene_checks_the_machine_when_it_starts(string scene, bool connected, bool panelShown)
     {
-        var t = new TipsScene("main", connected);
+        var t = new TipsScene(scene, connected, bare: false);
 
         Assert.Equal(panelShown, t.Tips.BLEPanel!.ActiveSelf);
         Assert.Equal(connected, t.Tips.BLEState);
-        Assert.Equal(["connectDevice", "getBLESatatus"], t.Host.Calls.Select(c => c.Method));
+        var device = t.Host.Calls.Select(c => c.Method).Where(m => m is "connectDevice" or "getBLESatatus");
+        Assert.Equal(["connectDevice", "getBLESatatus"], device);
     }
 
     [Fact]
     public void A_host_that_cannot_tell_counts_as_connected()
     {
         var t = new TipsScene("main", connected: false);
+        Assert.True(t.Tips.BLEPanel!.ActiveSelf);
         t.Host.Fail("getBLESatatus");
 
         t.Tips.obtainBLEState();
 
-        Assert.False(t.Tips.BLEPanel!.ActiveSelf);
+        Assert.False(t.Tips.BLEPanel.ActiveSelf);
         Assert.True(t.Tips.BLEState);
     }
 
     [Fact]
     public void Lobbies_do_not_check_the_machine()
     {
-        var t = new TipsScene("MotionLobby", connected: false);
+        var t = new TipsScene("MotionLobby", connected: false, bare: false);
 
         Assert.False(t.Tips.BLEPanel!.ActiveSelf);
         Assert.Equal(0, t.Host.CountOf("getBLESatatus"));
@@ -104,14 +108,17 @@ public class ConnectionTests
         Assert.True(t.Tips.BLEBtns!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_host_saying_connected_hides_the_panel_through_the_scenes_receiver()
+    [Theory]
+    [InlineData("main")]
+    [InlineData("Coaching")]
+    public void The_host_saying_connected_hides_the_panel_through_the_scenes_receiver(string scene)
     {
-        var t = new TipsScene("main", connected: false);
+        var t = new TipsScene(scene, connected: false, bare: false);
+        Assert.True(t.Tips.BLEPanel!.ActiveSelf);
 
         t.H.World.Messages.Send(GameModule.DeviceReceiverName, "hideBLETipsPanel", null);
 
-        Assert.False(t.Tips.BLEPanel!.ActiveSelf);
+        Assert.False(t.Tips.BLEPanel.ActiveSelf);
     }
 
     [Theory]

@@ -1,14 +1,23 @@
 using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
+using FitRide.Engine.Scenes;
+using FitRide.Game.Device;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Scenes;
+using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests.Device.Tips;
 
-/// <summary>A module runtime in one of its scenes with the tips, a host that answers the device calls, and a mouse.</summary>
+/// <summary>
+/// A module runtime in a scene with the tips, a host that answers the device calls, and a mouse.
+/// The scene is the module's own, or (bare) one that holds only a back button, the device
+/// receiver and what <see cref="SceneTips"/> gives a scene of that name, and that checks the
+/// machine when it starts if it is a ride, as the modes do.
+/// </summary>
 internal sealed class TipsScene
 {
-    public TipsScene(string scene = "main", bool connected = true)
+    public TipsScene(string scene = "main", bool connected = true, bool bare = true)
     {
         Host = new FakeHost()
             .Answer("connectDevice", null)
@@ -18,6 +27,7 @@ internal sealed class TipsScene
             .Answer("setBoatGear", null)
             .Answer("onBackPressed", null);
         H = new GameHarness(Host);
+        if (bare) H.World.Scenes.Register(scene, Bare);
         H.World.Log.KeepOn = true;
         H.World.Scenes.Load(scene);
         H.Step(2);
@@ -65,5 +75,20 @@ internal sealed class TipsScene
     {
         H.World.Input.TapKey(Engine.Input.Keys.Escape);
         H.Step();
+    }
+
+    private static void Bare(Scene scene)
+    {
+        var canvas = ShellUi.Screen(scene);
+        ShellUi.Button(canvas, "BackButton", "返回", 0, -110, () => Globa.Instance.goBackToApp());
+        var receiver = scene.Create(GameModule.DeviceReceiverName);
+        receiver.AddComponent<IdleDeviceReceiver>();
+        SceneTips.Build(scene, receiver);
+        if (SceneTips.IsRide(scene.Name)) receiver.AddComponent<CheckOnStart>();
+    }
+
+    private sealed class CheckOnStart : Component
+    {
+        protected override void Start() => BLETipsCtrl.Instance!.obtainBLEState();
     }
 }

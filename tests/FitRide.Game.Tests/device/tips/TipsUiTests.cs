@@ -27,7 +27,7 @@ public class TipsUiTests
     [InlineData("SceneHome", false)]
     public void Every_ride_and_lobby_scene_carries_the_tips_and_toasts_all_hidden(string scene, bool carries)
     {
-        var t = new TipsScene(scene);
+        var t = new TipsScene(scene, bare: false);
 
         Assert.Equal(carries, BLETipsCtrl.Instance != null);
         Assert.Equal(carries, toastManager.Instance != null);
