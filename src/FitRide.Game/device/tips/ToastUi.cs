@@ -1,3 +1,4 @@
+using FitRide.Engine.Audio.Panel;
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
 using static FitRide.Game.Device.Tips.TipsWidgets;
@@ -5,13 +6,15 @@ using static FitRide.Game.Device.Tips.TipsWidgets;
 namespace FitRide.Game.Device.Tips;
 
 /// <summary>
-/// Lays out a scene's <see cref="toastManager"/> on a canvas above the tips: the dimming mask,
+/// Lays out a scene's <see cref="toastManager"/> on a canvas above all others: the dimming mask,
 /// which takes the pointer, and over it the exit toast and the signal-lost toast, all hidden.
 /// </summary>
 public static class ToastUi
 {
     public const string ObjectName = "toastManager";
-    public const int SortOrder = 60;
+
+    /// <summary>Above everything else, the music panel included: while a toast is up nothing else can be pressed.</summary>
+    public const int SortOrder = MusicPlayerPanel.SortOrder + 10;
 
     public static toastManager Build(Scene scene)
     {

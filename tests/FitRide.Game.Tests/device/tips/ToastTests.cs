@@ -64,14 +64,20 @@ public class ToastTests
     }
 
     [Fact]
-    public void The_open_toast_keeps_the_mouse_from_the_ride_screen_below()
+    public void The_open_toast_keeps_the_mouse_from_the_ride_screen_and_the_music_panel()
     {
         var t = new TipsScene();
+        _ = MusicManager.Instance;
+        t.H.Step();
+        var fold = t.Find("MusicManager/MusicPlayer(Clone)/Panel/nextSong (1)");
         t.TapBack();
 
-        t.Click(t.H.World.Find("Canvas/BackButton")!);
+        t.Click(t.Find("Canvas/BackButton"));
+        t.Click(fold);
 
         Assert.Equal(0, t.Host.CountOf("onBackPressed"));
+        Assert.False(MusicManager.Instance.isUpNow);
+        Assert.True(t.Toasts.exitGameToast!.ActiveSelf);
     }
 
     [Fact]
