@@ -15,6 +15,12 @@ public static partial class RideHud
 {
     public const string CanvasName = "Canvas";
 
+    /// <summary>
+    /// Height kept free above the screen's lower edge in its middle, where the lowered music
+    /// panel shows its bar (900 wide); the mini map sits in the corner beside it.
+    /// </summary>
+    public const float MusicBarClearance = 92;
+
     public static MainCanvas Build(Scene scene, RideHudOptions options)
     {
         var root = scene.Create(CanvasName);
@@ -64,7 +70,7 @@ public static partial class RideHud
         hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
 
         const float cell = 152;
-        var bar = Panel(go, "Numbers", BottomCenter, 0, 18, cell * 5 + 24, 104, Glass, 20).GameObject;
+        var bar = Panel(go, "Numbers", BottomCenter, 0, MusicBarClearance, cell * 5 + 24, 104, Glass, 20).GameObject;
         var x = -cell * 2;
         hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x).Value;
         hud.distance = Cell(bar, "distance", "里程", "km", x += cell).Value;
@@ -119,7 +125,7 @@ public static partial class RideHud
 
     private static void BuildMiniMap(GameObject root, MainCanvas hud, RideHudOptions options)
     {
-        var frame = Panel(root, "minMap", BottomRight, -20, 18, 190, 190, Glass, 18);
+        var frame = Panel(root, "minMap", BottomRight, -20, 18, 160, 160, Glass, 16);
         var map = Place(frame.GameObject, "MiniMap", Center, 0, 0, 200, 200).AddComponent<MiniMap>();
         map.RectTransform.Stretch(10, 10, 10, 10);
         map.Color = Color32.Clear;

@@ -16,7 +16,7 @@ internal static class TimelineBuilder
     {
         var layer = Layer(root, "TimelinePanel");
         var panel = layer.AddComponent<TimelinePanel>();
-        var charts = Place(layer, "Charts", BottomLeft, 20, 18, ChartWidth, ChartHeight * 2 + Gap).GameObject;
+        var charts = Place(layer, "Charts", BottomLeft, 20, RideHud.MusicBarClearance, ChartWidth, ChartHeight * 2 + Gap).GameObject;
         var click = (Action)panel.ShowChart;
 
         (panel.LineChart_two, panel.hear_1) = Chart(charts, "LineChart_two", "心率", "bpm", HeartLine, 0, click);
