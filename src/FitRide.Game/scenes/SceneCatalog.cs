@@ -1,5 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Game.Device;
+using FitRide.Game.Scenes.Solo;
 
 namespace FitRide.Game.Scenes;
 
@@ -9,12 +10,8 @@ public static class SceneCatalog
     /// <summary>The ride and menu scenes by name, each with the Chinese label of its mode.</summary>
     private static readonly (string Name, string ModeLabel)[] Placeholders =
     [
-        ("main", "单车骑行"),
         ("lobbyRoom", "局域网比赛"),
-        ("RaceTrack4", "单车骑行"),
-        ("RaceTrack5", "单车骑行"),
         ("VrHome", "VR 主页"),
-        ("BoatRace1", "划船机训练"),
         ("VRBoat1", "VR 划船"),
         ("SceneWar1", "好友对战"),
         ("Lobby", "PK 房间"),
@@ -31,6 +28,7 @@ public static class SceneCatalog
         world.Scenes.Register("AppLoading", LoadingScenes.App);
         world.Scenes.Register("NetLoading", LoadingScenes.Net);
         foreach (var (name, label) in Placeholders) world.Scenes.Register(name, PlaceholderScene.Of(label));
+        SoloScenes.Register(world);
         world.Templates.Register(BLEManager.TemplatePath, _ => { });
     }
 }

@@ -178,7 +178,6 @@ public class PlayAndPauseTests
 public class PlaceholderMusicTests
 {
     [Theory]
-    [InlineData("1", "main", true, true)]
     [InlineData("8", "SceneWar1", true, true)]
     [InlineData("9", "Lobby", false, false)]
     [InlineData("21", "MotionLobby", false, false)]

@@ -7,12 +7,8 @@ namespace FitRide.Game.Tests.Scenes;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData("main")]
     [InlineData("lobbyRoom")]
-    [InlineData("RaceTrack4")]
-    [InlineData("RaceTrack5")]
     [InlineData("VrHome")]
-    [InlineData("BoatRace1")]
     [InlineData("VRBoat1")]
     [InlineData("SceneWar1")]
     [InlineData("Lobby")]
