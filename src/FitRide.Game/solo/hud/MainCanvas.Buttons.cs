@@ -72,6 +72,7 @@ public sealed partial class MainCanvas
         World.Scenes.Load(SceneName);
     }
 
+    // The camera-view button's moves: the ride modes call these, and here they do nothing.
     public void stopCameraCtrl(Camera? camera) { }
 
     public void coverCameraPosition(Camera? camera) { }

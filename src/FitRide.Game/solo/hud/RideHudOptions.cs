@@ -9,9 +9,6 @@ public sealed class RideHudOptions
     /// <summary>Rowing machine: the count reads strokes ("桨数") instead of turns ("圈数").</summary>
     public bool Rowing { get; init; }
 
-    /// <summary>Shows the live ranking panel of five places.</summary>
-    public bool Ranking { get; init; } = true;
-
     public bool MiniMap { get; init; } = true;
 
     /// <summary>The world area (x, z) the mini map shows.</summary>
@@ -20,6 +17,6 @@ public sealed class RideHudOptions
     /// <summary>The track's centre line (world x, z) drawn on the mini map; may be empty.</summary>
     public IReadOnlyList<Vector2> TrackOutline { get; init; } = Array.Empty<Vector2>();
 
-    /// <summary>Shows the chart panel and the sky picker.</summary>
-    public bool Timeline { get; init; } = true;
+    /// <summary>Offers the sky picker (the scene has a <see cref="FitRide.Engine.Rendering.SceneEnvironment"/>).</summary>
+    public bool SkyPicker { get; init; } = true;
 }

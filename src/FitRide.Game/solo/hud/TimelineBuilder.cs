@@ -32,7 +32,7 @@ internal static class TimelineBuilder
         panel.hear_pull = combined.GameObject;
         combined.GameObject.SetActive(false);
 
-        if (options.Timeline) BuildSkyPicker(layer, panel);
+        if (options.SkyPicker) BuildSkyPicker(layer, panel);
         return panel;
     }
 
