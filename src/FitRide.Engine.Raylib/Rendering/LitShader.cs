@@ -6,10 +6,10 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace FitRide.Engine.Raylib.Rendering;
 
-/// <summary>The sun-and-ambient shader with fog, and the one raylib material that carries it.</summary>
+/// <summary>The sun-and-ambient shader (lit per vertex) with fog by view depth, and the one raylib material that carries it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _uvScale, _unlit, _toLight, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogDensity;
+    private readonly int _uvScale, _unlit, _toLight, _lightColor, _ambientSky, _ambientGround, _viewPos, _viewDir, _fogColor, _fogDensity;
     private Vector2 _lastUvScale = new(float.NaN);
     private float _lastUnlit = float.NaN;
 
@@ -24,6 +24,7 @@ internal sealed unsafe class LitShader : IDisposable
         _ambientSky = GetShaderLocation(Shader, "ambientSky");
         _ambientGround = GetShaderLocation(Shader, "ambientGround");
         _viewPos = GetShaderLocation(Shader, "viewPos");
+        _viewDir = GetShaderLocation(Shader, "viewDir");
         _fogColor = GetShaderLocation(Shader, "fogColor");
         _fogDensity = GetShaderLocation(Shader, "fogDensity");
         var material = LoadMaterialDefault();
@@ -36,13 +37,14 @@ internal sealed unsafe class LitShader : IDisposable
     public RlMaterial Material { get; }
 
     /// <summary>Light, ambient and fog for the frame; vectors already in raylib's space.</summary>
-    public void SetFrame(in SkyState sky, Vector3 toLight, Vector3 lightColor, Vector3 viewPos)
+    public void SetFrame(in SkyState sky, Vector3 toLight, Vector3 lightColor, Vector3 viewPos, Vector3 viewDir)
     {
         SetShaderValue(Shader, _toLight, Vector3.Normalize(toLight), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _ambientSky, sky.AmbientSky, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _ambientGround, sky.AmbientGround, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, _viewDir, Vector3.Normalize(viewDir), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogColor, sky.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _fogDensity, sky.FogDensity, ShaderUniformDataType.Float);
     }

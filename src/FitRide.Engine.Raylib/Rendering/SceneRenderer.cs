@@ -10,8 +10,8 @@ using EngineCamera = FitRide.Engine.Rendering.Camera;
 namespace FitRide.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a world's 3D scene through its view camera: the sky, the meshes (solid first, then
-/// blended ones back to front), then the 3D labels; split for the viewer when XR is on. Call
+/// Draws a world's 3D scene through its view camera: the solid meshes, the sky behind them,
+/// the blended meshes back to front, then the 3D labels; split for the viewer when XR is on. Call
 /// between BeginDrawing and EndDrawing; the UI goes on top afterwards.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -79,13 +79,18 @@ public sealed class SceneRenderer : IDisposable
         }
         var eye = Space.ToRaylib(position);
         BeginMode3D(new Camera3D(eye, Space.ToRaylib(position + forward), Space.ToRaylib(up), camera.FieldOfView, CameraProjection.Perspective));
-        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(Primitives.Get(PrimitiveShape.Sphere)), sky, eye, far * 0.5f);
-        _lit.SetFrame(sky, Space.ToRaylib(toLight), lightColor, eye);
+        _lit.SetFrame(sky, Space.ToRaylib(toLight), lightColor, eye, Space.ToRaylib(forward));
 
         var aspect = stereo ? width * 0.5f / height : width / (float)height;
         var fov = stereo ? StereoView.EyeFieldOfView + 20f : camera.FieldOfView;
         var frustum = Frustum.Perspective(position, rotation, fov, aspect, near, far);
-        DrawMeshes(registry.Renderers, frustum, position);
+        // Solid meshes and the sky cover what lies behind them: blending would only cost time.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawSolid(registry.Renderers, frustum, position);
+        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(Primitives.Get(PrimitiveShape.Sphere)), sky, eye, far * 0.5f);
+        Rlgl.EnableColorBlend();
+        DrawBlended();
         LabelPainter.Draw(registry.Labels, _fonts, right, up);
         EndMode3D();
         _stereo?.EndIf(stereo, width, height);
@@ -106,10 +111,11 @@ public sealed class SceneRenderer : IDisposable
         return (-light.Direction, new Vector3(c.R, c.G, c.B) / 255f * light.Intensity);
     }
 
-    private void DrawMeshes(ReadOnlySpan<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
+    /// <summary>Draws the solid meshes in view and sets the blended ones aside.</summary>
+    private void DrawSolid(ReadOnlySpan<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
         // Engine triangles wind clockwise from the front; through the mirrored Z they reach GL
-        // wound the other way, so the solid pass culls GL's "front" faces.
+        // wound the other way, so the mesh passes cull GL's "front" faces.
         Rlgl.SetCullFace(0);
         foreach (var r in renderers)
         {
@@ -127,15 +133,20 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawOne(r);
         }
-        if (_blended.Count > 0)
-        {
-            CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _blended) DrawOne(r);
-            Rlgl.EnableDepthMask();
-            _blended.Clear();
-        }
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Draws the blended meshes back to front, without writing depth.</summary>
+    private void DrawBlended()
+    {
+        if (_blended.Count == 0) return;
+        CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r) in _blended) DrawOne(r);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        _blended.Clear();
     }
 
     private void DrawOne(MeshRenderer r)

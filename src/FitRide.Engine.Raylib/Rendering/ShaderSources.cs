@@ -13,15 +13,28 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
-        out vec3 fragPosition;
+        uniform float unlit;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform float fogDensity;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Sun and sky light per vertex: exact for flat faces under a directional light.
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + lightColor * max(dot(n, toLight), 0.0);
+            fragLight = mix(light, vec3(1.0), unlit);
+            // Depth along the view is linear across a triangle, so it interpolates exactly even on a large ground quad.
+            fragFog = fogDensity * max(dot(position - viewPos, viewDir), 0.0) * (1.0 - unlit);
             fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -29,31 +42,19 @@ internal static class ShaderSources
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float unlit;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + lightColor * max(dot(n, toLight), 0.0));
-            vec3 shaded = mix(lit, base.rgb, unlit);
-            float d = length(viewPos - fragPosition) * fogDensity;
-            float fog = mix(exp(-d * d), 1.0, unlit);
-            finalColor = vec4(mix(fogColor, shaded, clamp(fog, 0.0, 1.0)), base.a);
+            float fog = exp(-fragFog * fragFog);
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, fog), base.a);
         }
         """;
 
@@ -61,44 +62,51 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
         out vec3 fragDirection;
+        out vec3 fragSky;
         void main()
         {
+            vec3 d = normalize(vertexPosition);
             fragDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragSky = d.y >= 0.0 ? mix(horizon, zenith, sqrt(d.y)) : mix(horizon, ground, clamp(-d.y * 6.0, 0.0, 1.0));
+            // Just in front of the far plane: the depth test then shades only what the scene left uncovered.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
         in vec3 fragDirection;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
-        uniform vec3 ground;
+        in vec3 fragSky;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform float sunCos;
         uniform vec3 moonDir;
         uniform vec3 moonColor;
         uniform float moonCos;
+        uniform float glowStrength;
+        uniform float moonStrength;
         out vec4 finalColor;
-        float disc(vec3 d, vec3 toBody, float cosRadius)
+        float disc(float c, float cosRadius)
         {
             float edge = (1.0 - cosRadius) * 0.15 + 0.00002;
-            return smoothstep(cosRadius - edge, cosRadius + edge, dot(d, toBody));
+            return smoothstep(cosRadius - edge, cosRadius + edge, c);
         }
         void main()
         {
             vec3 d = normalize(fragDirection);
-            float h = d.y;
-            vec3 sky = h >= 0.0 ? mix(horizon, zenith, sqrt(h)) : mix(horizon, ground, clamp(-h * 6.0, 0.0, 1.0));
-            float above = smoothstep(-0.01, 0.01, h);
-            float day = clamp(sunDir.y * 4.0 + 0.5, 0.0, 1.0);
-            float glow = pow(max(dot(d, sunDir), 0.0), 48.0) * 0.45 * day;
-            sky += sunColor * glow * above;
-            sky = mix(sky, moonColor, disc(d, moonDir, moonCos) * above * (1.0 - day * 0.7));
-            sky = mix(sky, sunColor, disc(d, sunDir, sunCos) * above);
-            finalColor = vec4(sky, 1.0);
+            float above = smoothstep(-0.01, 0.01, d.y);
+            float cs = dot(d, sunDir);
+            float g = max(cs, 0.0);
+            float g4 = (g * g) * (g * g);
+            float g16 = (g4 * g4) * (g4 * g4);
+            vec3 sky = fragSky + sunColor * (g16 * g16 * g16 * glowStrength * above);
+            sky = mix(sky, moonColor, disc(dot(d, moonDir), moonCos) * above * moonStrength);
+            finalColor = vec4(mix(sky, sunColor, disc(cs, sunCos) * above), 1.0);
         }
         """;
 

@@ -7,12 +7,15 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace FitRide.Engine.Raylib.Rendering;
 
-/// <summary>A sphere round the camera with the sky gradient, the sun and the moon, drawn behind everything.</summary>
+/// <summary>
+/// A sphere round the camera with the sky gradient, the sun and the moon. It is drawn after the
+/// solid meshes at the far plane's depth, so only the pixels they leave open are shaded.
+/// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     private readonly Shader _shader;
     private readonly RlMaterial _material;
-    private readonly int _zenith, _horizon, _ground, _sunDir, _sunColor, _sunCos, _moonDir, _moonColor, _moonCos;
+    private readonly int _zenith, _horizon, _ground, _sunDir, _sunColor, _sunCos, _moonDir, _moonColor, _moonCos, _glow, _moonStrength;
 
     public SkyDome()
     {
@@ -27,11 +30,13 @@ internal sealed unsafe class SkyDome : IDisposable
         _moonDir = GetShaderLocation(_shader, "moonDir");
         _moonColor = GetShaderLocation(_shader, "moonColor");
         _moonCos = GetShaderLocation(_shader, "moonCos");
+        _glow = GetShaderLocation(_shader, "glowStrength");
+        _moonStrength = GetShaderLocation(_shader, "moonStrength");
         _material = LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
-    /// <summary>Draws the sky; call inside the 3D pass before anything else. <paramref name="eye"/> is in raylib's space.</summary>
+    /// <summary>Draws the sky; call inside the 3D pass after the solid meshes and before blended ones. <paramref name="eye"/> is in raylib's space.</summary>
     public void Draw(RlMesh sphere, in SkyState sky, Vector3 eye, float radius)
     {
         SetShaderValue(_shader, _zenith, sky.Zenith, ShaderUniformDataType.Vec3);
@@ -43,15 +48,17 @@ internal sealed unsafe class SkyDome : IDisposable
         SetShaderValue(_shader, _moonDir, Space.ToRaylib(sky.MoonDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _moonColor, sky.MoonDiscColor, ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _moonCos, MathF.Cos(sky.MoonDiameter * MathF.PI / 360f), ShaderUniformDataType.Float);
+        // By day the glow round the sun is strong and the moon pales.
+        var day = Math.Clamp(sky.SunDirection.Y * 4f + 0.5f, 0f, 1f);
+        SetShaderValue(_shader, _glow, 0.45f * day, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _moonStrength, 1f - day * 0.7f, ShaderUniformDataType.Float);
         // The unit sphere has diameter 1, so it is scaled by twice the radius.
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2) * Matrix4x4.CreateTranslation(eye));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawMesh(sphere, _material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()

@@ -108,6 +108,33 @@ public sealed class ScreenshotTests
     }
 
     [SkippableFact]
+    public void Fog_fades_distant_shapes_to_its_colour_and_a_blended_pane_lets_the_scene_through()
+    {
+        var scene = new DemoScene();
+        var far = scene.Shape("Far", PrimitiveShape.Cube, new Vector3(0, 3, 60), new Color32(220, 30, 30));
+        far.Transform.LocalScale = new Vector3(12, 12, 12);
+        var pane = scene.Shape("Pane", PrimitiveShape.Quad, new Vector3(-3, 0.5f, -1.2f), new Color32(40, 40, 255, 128));
+        pane.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        scene.Environment.FogColor = new Color32(200, 200, 200);
+        scene.Environment.FogDensity = 0.03f;
+        _window.Run(host =>
+        {
+            var screen = new Vector2(host.Width, host.Height);
+            var at = scene.Camera.WorldToScreenPoint(far.Transform.Position, screen);
+            var box = new Rectangle(at.X - 4, at.Y - 4, 8, 8);
+            var fogged = Shots.Take(host, scene.World, "fog").Mean(box);
+            scene.Environment.FogEnabled = false;
+            var clear = Shots.Take(host, scene.World, "fog-off");
+            Assert.True(clear.Mean(box).X > clear.Mean(box).Y + 80, $"clear {clear.Mean(box)}");
+            Assert.True(MathF.Abs(fogged.X - fogged.Y) < 25 && fogged.Y > 150, $"fogged {fogged}");
+
+            var red = scene.Camera.WorldToScreenPoint(new Vector3(-3, 0.5f, 0), screen);
+            var tint = clear.Mean(new Rectangle(red.X - 3, red.Y - 3, 6, 6));
+            Assert.True(tint.X > 60 && tint.Z > 100, $"red cube seen through the blue pane {tint}");
+        });
+    }
+
+    [SkippableFact]
     public void The_split_view_draws_both_eyes_with_a_reticle_in_each()
     {
         var scene = new DemoScene();
