@@ -1,4 +1,5 @@
 using FitRide.Desktop.Cli;
+using FitRide.Engine.Raylib.Audio;
 using FitRide.Engine.Raylib.Windowing;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
@@ -33,6 +34,7 @@ public static class LauncherApp
             return 2;
         }
         using (window)
+        using (var audio = RaylibAudioDevice.Open())
         {
             var clock = new RealClock();
             var flow = new LauncherFlow(model, options, clock, stderr);
@@ -41,6 +43,7 @@ public static class LauncherApp
             var shot = options.ScreenshotPath == null ? null : new Screenshot(window, options.ScreenshotPath, options.ScreenshotAfter, clock);
             window.Run(flow.CurrentWorld, world =>
             {
+                audio.Attach(world);
                 flow.Frame(world);
                 shot?.Frame();
                 if (cancel.IsCancellationRequested) window.Stop();

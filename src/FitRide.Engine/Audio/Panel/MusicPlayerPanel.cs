@@ -65,9 +65,9 @@ public static class MusicPlayerPanel
         var title = PanelStyle.Label(p, "listTitle", "播放列表", 18, PanelStyle.Muted);
         title.RectTransform.At(180, 198, 320, 24);
         var list = UiFactory.CreateScrollView(p, "playList", Color32.Clear);
-        list.RectTransform.At(290, 98, 540, 168);
+        list.RectTransform.At(290, 97, 540, 170);
         var rows = list.Content!.GetComponent<VerticalLayoutGroup>()!;
-        rows.Spacing = 4;
+        rows.Spacing = 3;
         rows.Padding = new Padding(0, 8, 0, 0);
 
         var mode = UiFactory.CreateButton(p, "modeBtn", MusicPlayerView.ModeText(player.Mode), PanelStyle.Button, 18);

@@ -7,7 +7,7 @@ namespace FitRide.Engine.Audio.Panel;
 /// <summary>The music panel's colours and the small helpers that place its parts.</summary>
 public static class PanelStyle
 {
-    public static readonly Color32 Background = new(16, 22, 36, 232);
+    public static readonly Color32 Background = new(16, 22, 36);
     public static readonly Color32 Accent = new(255, 150, 30);
     public static readonly Color32 Muted = new(165, 176, 196);
     public static readonly Color32 Track = new(58, 70, 92);

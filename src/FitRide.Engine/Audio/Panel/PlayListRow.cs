@@ -6,7 +6,7 @@ namespace FitRide.Engine.Audio.Panel;
 /// <summary>One line of the panel's play list: a play button, the track's name and its length.</summary>
 public sealed class PlayListRow
 {
-    public const float Height = 34;
+    public const float Height = 31;
 
     private PlayListRow(GameObject root, Button play, Text name, Text length)
     {

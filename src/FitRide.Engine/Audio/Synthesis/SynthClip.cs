@@ -15,9 +15,11 @@ public sealed class SynthClip : AudioClip
     private readonly long _longest;
     private readonly long _fadeIn;
     private readonly long _fadeOut;
+    private readonly float _gain;
 
     /// <param name="fadeOut">Seconds over which the end of the clip fades to silence.</param>
-    public SynthClip(string name, Score score, int sampleRate = DefaultSampleRate, double fadeOut = 1.5)
+    /// <param name="gain">Loudness of the mix going into the limiter; the limiter squeezes only its peaks.</param>
+    public SynthClip(string name, Score score, int sampleRate = DefaultSampleRate, double fadeOut = 1.5, float gain = 1.5f)
         : base(name, sampleRate, (long)Math.Round(score.Length * sampleRate))
     {
         _notes = score.Notes.OrderBy(n => n.Start).ToArray();
@@ -31,6 +33,7 @@ public sealed class SynthClip : AudioClip
         }
         _fadeIn = Math.Max(1, sampleRate / 50);
         _fadeOut = Math.Max(1, (long)(fadeOut * sampleRate));
+        _gain = gain;
     }
 
     protected override void ReadCore(long start, Span<float> dest)
@@ -46,8 +49,8 @@ public sealed class SynthClip : AudioClip
         for (var i = 0; i < dest.Length; i++)
         {
             var frame = start + i;
-            var gain = Math.Min(1f, Math.Min((float)frame / _fadeIn, (float)(FrameCount - frame) / _fadeOut));
-            dest[i] = MathF.Tanh(dest[i] * gain);
+            var fade = Math.Min(1f, Math.Min((float)frame / _fadeIn, (float)(FrameCount - frame) / _fadeOut));
+            dest[i] = MathF.Tanh(dest[i] * fade * _gain);
         }
     }
 
