@@ -35,6 +35,4 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         return new Bounds(c - half, c + half);
     }
 
-    public bool Contains(Vector3 p) =>
-        p.X >= Min.X && p.Y >= Min.Y && p.Z >= Min.Z && p.X <= Max.X && p.Y <= Max.Y && p.Z <= Max.Z;
 }

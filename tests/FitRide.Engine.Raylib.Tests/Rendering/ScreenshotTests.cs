@@ -209,6 +209,31 @@ public sealed class ScreenshotTests
         });
     }
 
+    [SkippableFact]
+    public void A_mesh_too_big_for_16_bit_indices_still_draws()
+    {
+        var scene = new DemoScene();
+        var patch = scene.World.CreateObject("Patch");
+        patch.Transform.Position = new Vector3(0, 0.05f, -4);
+        var renderer = patch.AddComponent<MeshRenderer>();
+        var mesh = MeshShapes.Terrain(3, 2, 300, 300, (_, _) => 0);
+        // Vertices past the reach of 16-bit indices (the near rows) are red, the rest blue.
+        var colors = new Color32[mesh.Vertices.Length];
+        for (var i = 0; i < colors.Length; i++) colors[i] = i > 70_000 ? new Color32(255, 0, 0) : new Color32(0, 0, 255);
+        mesh.Update(mesh.Vertices, mesh.Indices, mesh.Normals, mesh.Uvs, colors);
+        renderer.Mesh = mesh;
+        renderer.Material.Unlit = true;
+        _window.Run(host =>
+        {
+            var shot = Shots.Take(host, scene.World, "big-mesh");
+            var screen = new Vector2(host.Width, host.Height);
+            var near = scene.Camera.WorldToScreenPoint(patch.Transform.Position + new Vector3(0, 0, -0.85f), screen);
+            var far = scene.Camera.WorldToScreenPoint(patch.Transform.Position + new Vector3(0, 0, 0.6f), screen);
+            Assert.True(shot.Count(new Rectangle(near.X - 10, near.Y - 1, 20, 2), c => c.R > 200 && c.B < 40) > 30, "the near rows in red");
+            Assert.True(shot.Count(new Rectangle(far.X - 10, far.Y - 1, 20, 2), c => c.B > 200 && c.R < 40) > 30, "the far rows in blue");
+        });
+    }
+
     private static void DrawScene(WindowHost host, DemoScene scene)
     {
         Raylib_cs.Raylib.BeginDrawing();
