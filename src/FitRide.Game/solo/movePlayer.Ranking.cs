@@ -13,6 +13,9 @@ public sealed partial class movePlayer
     /// <summary>Seconds between two entries of the speed detail (an entry is taken once this is exceeded).</summary>
     public const float SampleSeconds = 1;
 
+    // A racer whose up axis is within about 0.03° of the world's counts as upright.
+    private const float UprightCosine = 0.9999999f;
+
     // Speed sampling: about once a second the HUD's speed text goes into the detail list.
     protected override void Update()
     {
@@ -91,8 +94,9 @@ public sealed partial class movePlayer
     private static void KeepUpright(GameObject racer)
     {
         var t = racer.Transform;
-        var e = t.EulerAngles;
-        if (e.X == 0 && e.Z == 0) return;
-        t.EulerAngles = new Vector3(0, e.Y, 0);
+        var rotation = t.Rotation;
+        if (Vector3.Transform(Vector3.UnitY, rotation).Y >= UprightCosine) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 }

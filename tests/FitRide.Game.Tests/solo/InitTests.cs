@@ -2,8 +2,6 @@ using System.Numerics;
 using FitRide.Engine.Animation;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
-using FitRide.Engine.Time;
-using FitRide.Game.Shell;
 using FitRide.Game.Solo;
 
 namespace FitRide.Game.Tests.Solo;
@@ -30,9 +28,8 @@ public sealed class InitTests
     [Fact]
     public void Host_that_cannot_say_the_level_gives_base_14()
     {
-        using var ride = new SoloRide();
-        ride.Host.Fail("getGameLevel");
-        Assert.Equal(14, Init.BaseSpeedFor(Globa.Instance.obtainGameLevel(), "main"));
+        using var ride = new SoloRide(level: null);
+        Assert.Equal(14, ride.Init.npcBaseSpeed);
     }
 
     [Fact]

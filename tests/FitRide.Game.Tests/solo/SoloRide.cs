@@ -12,13 +12,12 @@ namespace FitRide.Game.Tests.Solo;
 /// </summary>
 public sealed class SoloRide : IDisposable
 {
-    public SoloRide(string scene = Init.RideScene, string laps = "1", string level = "2", string sex = "1",
+    public SoloRide(string scene = Init.RideScene, string laps = "1", string? level = "2", string sex = "1",
         string account = "8", IReadOnlyList<string>? templates = null, GameSettings? settings = null, bool catalogue = false,
         int seed = 7, TimeProvider? time = null)
     {
         Host = new FakeHost()
             .Answer("getSex", sex)
-            .Answer("getGameLevel", level)
             .Answer("getGameRounds", laps)
             .Answer("getNicknameToVexa", "骑手小王")
             .Answer("getAccountId", account)
@@ -26,6 +25,7 @@ public sealed class SoloRide : IDisposable
             .Answer("connectDevice", null)
             .Answer("isBiking", true)
             .Answer("getVexa3DSportResult", true);
+        if (level != null) Host.Answer("getGameLevel", level);
         Game = new GameHarness(Host, settings, install: catalogue, seed: seed, time: time);
         Game.World.Log.KeepOn = true;
         if (!catalogue) SoloTestTrack.Register(Game.World, scene, templates ?? SoloTestTrack.TwoTemplates);
@@ -70,21 +70,28 @@ public sealed class SoloRide : IDisposable
 
     public void Boat(string sample) => World.Messages.Send(GameModule.DeviceReceiverName, "sendBoatDataToVexa", sample);
 
-    /// <summary>Rides on with a bike sample of <paramref name="speed"/> km/h every second until <paramref name="done"/> or the limit.</summary>
+    /// <summary>
+    /// Rides on with a bike sample of <paramref name="speed"/> km/h every second until
+    /// <paramref name="done"/> or the limit, in frames of 0.1 s (the physics still steps every
+    /// 0.02 s), so long rides stay quick.
+    /// </summary>
     public bool RideUntil(Func<bool> done, float speed, double limitSeconds)
     {
         var text = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (var second = 0; second < limitSeconds; second++)
         {
             Bike(text + ",10,5,0.1,0,60,0,0");
-            for (var f = 0; f < 60; f++)
+            for (var f = 0; f < RideFramesPerSecond; f++)
             {
                 if (done()) return true;
-                Game.Step();
+                Game.Clock.Advance(1.0 / RideFramesPerSecond);
+                Game.Runtime.Frame();
             }
         }
         return done();
     }
+
+    private const int RideFramesPerSecond = 10;
 
     public static float PathSpeed(GameObject racer) => racer.GetComponent<PathMover>()!.Speed;
 
