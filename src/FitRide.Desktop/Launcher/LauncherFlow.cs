@@ -61,7 +61,7 @@ public sealed class LauncherFlow
             Profile = p,
             SceneType = p.SceneType,
             Machine = p.Machine,
-            Settings = p.Servers.ToSettings(),
+            Settings = p.Servers.ToSettings() with { MusicFolder = Path.Combine(_model.DataFolder, "music") },
             KeepLog = _options.KeepLog,
             Seed = Environment.TickCount,
             Warn = m => _stderr.WriteLine("fitride: " + m),

@@ -7,7 +7,7 @@ namespace FitRide.Game.Music;
 
 /// <summary>
 /// The template "Prefabs/MusicPlayer": the platform's music player and panel with the built-in
-/// tracks, the module's random source, and the module's handlers on the play and pause button,
+/// tracks and the rider's own (<see cref="GameSettings.MusicFolder"/>), the module's random source, and the module's handlers on the play and pause button,
 /// the play list, the fold button and the web music button ("webMusicBtn"), which keep
 /// <see cref="MusicManager"/> in step.
 /// </summary>
@@ -17,7 +17,7 @@ public static class MusicPlayerTemplate
 
     private static void Build(GameObject root)
     {
-        var view = MusicPlayerPanel.Build(root, BuiltInTracks.Create());
+        var view = MusicPlayerPanel.Build(root, BuiltInTracks.Create().Concat(RiderMusic.From(GameRuntime.Current.Settings.MusicFolder)));
         view.Player.Random = GameRuntime.Current.Random;
         view.Player.Volume = 0.8f;
         view.PlayPausePressed = () => MusicManager.Instance.onPlayPauseButton();

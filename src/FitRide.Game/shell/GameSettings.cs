@@ -17,4 +17,7 @@ public sealed record GameSettings
 
     /// <summary>Device model the platform reports.</summary>
     public string DeviceModel { get; init; } = "Desktop";
+
+    /// <summary>A folder whose WAV files join the built-in music as the rider's own tracks; null for none.</summary>
+    public string? MusicFolder { get; init; }
 }

@@ -119,6 +119,13 @@ public class MusicPlayerPanelTests
 
         rig.View.VolumeSlider.Value = 0.25f;
         Assert.Equal(0.25f, rig.Player.Volume);
+
+        rig.View.MuteButton.Press();
+        rig.Step();
+        Assert.True(rig.Player.Mute);
+        Assert.Equal(0, rig.Player.Voice!.Volume);
+        rig.View.MuteButton.Press();
+        Assert.False(rig.Player.Mute);
     }
 
     [Fact]

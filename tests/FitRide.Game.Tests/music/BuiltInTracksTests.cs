@@ -62,3 +62,39 @@ public class BuiltInTracksTests
         Assert.Equal(Window(), Window());
     }
 }
+
+public class RiderMusicTests
+{
+    [Fact]
+    public void The_riders_wav_files_join_the_built_in_tracks_in_name_order()
+    {
+        var dir = Directory.CreateTempSubdirectory("fitride-music-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(dir, "b 午后.WAV"), WaveBytes.Silence(1, 8000, 8000));
+            File.WriteAllBytes(Path.Combine(dir, "a.wav"), WaveBytes.Silence(2, 44100, 44100));
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "not music");
+            File.WriteAllText(Path.Combine(dir, "broken.wav"), "not music either");
+
+            var h = new GameHarness(settings: new Game.Shell.GameSettings { MusicFolder = dir });
+            var player = MusicManager.Instance.player!;
+
+            Assert.Equal(BuiltInTracks.Sketches.Length + 2, player.Tracks.Count);
+            Assert.Equal(["a", "b 午后"], player.Tracks.Skip(BuiltInTracks.Sketches.Length).Select(t => t.Name));
+            Assert.Equal(1, player.Tracks[^2].Clip.Length, 3);
+            Assert.Equal(1, player.Tracks[^1].Clip.Length, 3);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("/no/such/folder")]
+    public void Without_a_folder_only_the_built_in_tracks_play(string? folder)
+    {
+        Assert.Empty(RiderMusic.From(folder));
+    }
+}

@@ -10,7 +10,7 @@ namespace FitRide.Engine.Audio.Panel;
 /// tracks and the <see cref="MusicPlayerView"/>. The panel ("Panel") is anchored at the bottom
 /// middle of the screen by its lower edge and placed by its y alone: at
 /// <see cref="LoweredY"/> only its top bar shows (previous "preSong", play and pause
-/// "playSong", next "nextSong", the track's name, place and length, the volume, the fold button
+/// "playSong", next "nextSong", the track's name, place and length, the volume with its mute switch, the fold button
 /// "nextSong (1)"); raised by <see cref="BarHeight"/> + 140 the whole panel shows, with the play
 /// list, the play mode and the level bars; at −<see cref="Height"/> or lower it is out of sight.
 /// </summary>
@@ -52,10 +52,7 @@ public static class MusicPlayerPanel
         time.RectTransform.At(628, BarY - 10, 60, 24);
         var length = PanelStyle.Label(p, "songLength", "/ 00:00", 17, PanelStyle.Muted);
         length.RectTransform.At(697, BarY - 10, 70, 24);
-        var speaker = UiFactory.CreateImage(p, "volumeIcon", PanelStyle.Muted);
-        speaker.Texture = PlayerIcons.Speaker;
-        speaker.RaycastTarget = false;
-        speaker.RectTransform.At(628, BarY + 14, 24, 24);
+        var speaker = PanelStyle.IconButton(p, "volumeIcon", PlayerIcons.Speaker, 628, BarY + 14, 30, Color32.Clear, 24);
         var volume = PanelStyle.Bar(p, "volume", 710, BarY + 14, 120);
         var fold = PanelStyle.IconButton(p, "nextSong (1)", PlayerIcons.Arrow, 856, BarY, 52, PanelStyle.Button, 26);
         var arrow = fold.Transform.Find("Icon")!.GameObject;
@@ -90,6 +87,8 @@ public static class MusicPlayerPanel
         view.SongLength = length;
         view.Progress = progress;
         view.VolumeSlider = volume;
+        view.MuteButton = speaker;
+        view.SpeakerIcon = speaker.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
         view.PlayIcon = play.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
         view.ListContent = list.Content;
         view.Wire();

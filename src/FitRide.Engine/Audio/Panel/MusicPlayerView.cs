@@ -44,6 +44,11 @@ public sealed class MusicPlayerView : Component
 
     public Slider VolumeSlider { get; internal set; } = null!;
 
+    /// <summary>The speaker beside the volume: silences the player and gives the sound back.</summary>
+    public Button MuteButton { get; internal set; } = null!;
+
+    internal Image SpeakerIcon { get; set; } = null!;
+
     internal Image PlayIcon { get; set; } = null!;
 
     internal RectTransform ListContent { get; set; } = null!;
@@ -81,6 +86,11 @@ public sealed class MusicPlayerView : Component
             Refresh();
         });
         VolumeSlider.OnValueChanged.AddListener(v => Player.Volume = v);
+        MuteButton.OnClick.AddListener(() =>
+        {
+            Player.Mute = !Player.Mute;
+            Refresh();
+        });
         Progress.OnValueChanged.AddListener(Seek);
         Player.Changed += Refresh;
         Refresh();
@@ -109,6 +119,7 @@ public sealed class MusicPlayerView : Component
         PlayIcon.Texture = Player.IsPlaying ? PlayerIcons.Pause : PlayerIcons.Play;
         ModeButton.GameObject.GetComponentInChildren<Text>()!.Value = ModeText(Player.Mode);
         VolumeSlider.SetValueWithoutNotify(Player.Volume);
+        SpeakerIcon.Color = Player.Mute ? PanelStyle.Track : PanelStyle.Muted;
         for (var i = 0; i < _rows.Count; i++)
         {
             var current = i == Player.CurrentIndex;
