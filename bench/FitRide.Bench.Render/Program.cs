@@ -11,7 +11,7 @@ namespace FitRide.Bench.Render;
 /// the same shapes, once with the same labels and text and once with the shapes alone. The
 /// loops take turns in short rounds so that load from other programs hits all alike.
 /// Uncapped frame rate, times from a Stopwatch between frame starts.
-/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Render [-- frames-per-round rounds [--shot]]
+/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Render [-- frames-per-round rounds] [--no-sky] [--shot]
 /// </summary>
 internal static class Program
 {
@@ -29,6 +29,8 @@ internal static class Program
         using var host = WindowHost.Open(new WindowOptions { Title = "FitRide render benchmark", Resizable = false });
         var clock = new ManualClock();
         var world = EngineScene.Build(clock);
+        var sky = !args.Contains("--no-sky");
+        if (!sky) world.FindComponent<Engine.Rendering.Camera>()!.ClearFlags = Engine.Rendering.CameraClear.SolidColor;
         host.Overlay = (fonts, _, _) => BareLoop.DrawScreenText(fonts, (a, text, pos) => a.Draw(text, pos, 26, Color.White));
         using var bare = new BareLoop();
 
@@ -64,7 +66,7 @@ internal static class Program
             Ours();
         }
 
-        Console.WriteLine($"render benchmark: {host.Width}x{host.Height}, {BenchLayout.Count} shapes + ground, {BenchLayout.Count / BenchLayout.LabelEvery} labels, {BenchLayout.ScreenText.Length} lines of screen text; {rounds} rounds x {frames} frames each");
+        Console.WriteLine($"render benchmark: {host.Width}x{host.Height}, {BenchLayout.Count} shapes + ground, {BenchLayout.Count / BenchLayout.LabelEvery} labels, {BenchLayout.ScreenText.Length} lines of screen text, {(sky ? "sky" : "flat background")}; {rounds} rounds x {frames} frames each");
         Console.WriteLine($"  {"",-22} {"median ms",10} {"p99 ms",10} {"fps (median)",14}");
         Row("FitRide renderer", ours);
         Row("bare, same text", baseline);

@@ -88,7 +88,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawSolid(registry.Renderers, frustum, position);
-        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(Primitives.Get(PrimitiveShape.Sphere)), sky, eye, far * 0.5f);
+        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(_sky.Dome), sky, eye, far * 0.5f);
         Rlgl.EnableColorBlend();
         DrawBlended();
         LabelPainter.Draw(registry.Labels, _fonts, right, up);

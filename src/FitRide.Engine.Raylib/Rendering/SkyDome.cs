@@ -3,13 +3,15 @@ using FitRide.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
+using EngineMesh = FitRide.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace FitRide.Engine.Raylib.Rendering;
 
 /// <summary>
-/// A sphere round the camera with the sky gradient, the sun and the moon. It is drawn after the
-/// solid meshes at the far plane's depth, so only the pixels they leave open are shaded.
+/// A dome round the camera with the sky gradient, the sun and the moon. It is drawn after the
+/// solid meshes at the far plane's depth, so only the pixels they leave open are shaded. It
+/// reaches a little below the horizon; lower down the clear colour (the horizon's) shows.
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
@@ -17,8 +19,12 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly RlMaterial _material;
     private readonly int _zenith, _horizon, _ground, _sunDir, _sunColor, _sunCos, _moonDir, _moonColor, _moonCos, _glow, _moonStrength;
 
+    /// <summary>How far below the horizon the dome reaches, as a fraction of the half-turn from zenith to nadir.</summary>
+    private const float Skirt = 0.06f;
+
     public SkyDome()
     {
+        Dome = BuildDome();
         _shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         if (!IsShaderValid(_shader)) throw new InvalidOperationException("the sky shader did not compile");
         _zenith = GetShaderLocation(_shader, "zenith");
@@ -36,8 +42,11 @@ internal sealed unsafe class SkyDome : IDisposable
         _material.Shader = _shader;
     }
 
+    /// <summary>The dome's geometry: a unit-diameter sphere cut off just below the horizon.</summary>
+    public EngineMesh Dome { get; }
+
     /// <summary>Draws the sky; call inside the 3D pass after the solid meshes and before blended ones. <paramref name="eye"/> is in raylib's space.</summary>
-    public void Draw(RlMesh sphere, in SkyState sky, Vector3 eye, float radius)
+    public void Draw(RlMesh dome, in SkyState sky, Vector3 eye, float radius)
     {
         SetShaderValue(_shader, _zenith, sky.Zenith, ShaderUniformDataType.Vec3);
         SetShaderValue(_shader, _horizon, sky.Horizon, ShaderUniformDataType.Vec3);
@@ -52,13 +61,26 @@ internal sealed unsafe class SkyDome : IDisposable
         var day = Math.Clamp(sky.SunDirection.Y * 4f + 0.5f, 0f, 1f);
         SetShaderValue(_shader, _glow, 0.45f * day, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _moonStrength, 1f - day * 0.7f, ShaderUniformDataType.Float);
-        // The unit sphere has diameter 1, so it is scaled by twice the radius.
+        // The dome has diameter 1, so it is scaled by twice the radius.
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(sphere, _material, model);
+        DrawMesh(dome, _material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static EngineMesh BuildDome()
+    {
+        var b = new MeshBuilder();
+        b.Grid(32, 10, (u, v) =>
+        {
+            var lat = MathF.PI * (0.5f - v * (0.5f + Skirt));
+            var lon = u * MathF.Tau;
+            var n = new Vector3(MathF.Sin(lon) * MathF.Cos(lat), MathF.Sin(lat), MathF.Cos(lon) * MathF.Cos(lat));
+            return (n * 0.5f, n);
+        });
+        return b.Build();
     }
 
     public void Dispose()
