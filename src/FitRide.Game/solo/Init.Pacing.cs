@@ -1,5 +1,4 @@
 using System.Globalization;
-using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
@@ -14,6 +13,9 @@ public sealed partial class Init
 
     /// <summary>How long the pacer adjustment waits before the ranking may start it again.</summary>
     public const double AdjustmentPauseSeconds = 3.6;
+
+    private movePlayer? _adjusted;
+    private double _adjustmentEnds;
 
     /// <summary>Starts the ready and go signs; the go sign begins the ride when the machine is there.</summary>
     public void showReady() => StartRoutine(ReadyAndGo());
@@ -43,15 +45,23 @@ public sealed partial class Init
 
     /// <summary>
     /// The pacer adjustment: re-paces the pacers once around the rider by <see cref="PacerRule"/>
-    /// from <paramref name="list"/> as it stands now, waits 3.6 s, then clears the mover's
-    /// <see cref="movePlayer.randomSpeed"/> so the next ranking cycle starts it again.
+    /// from <paramref name="list"/> as it stands now; 3.6 s later (in the first frame at or past
+    /// that time) it clears <paramref name="mover"/>'s <see cref="movePlayer.randomSpeed"/>, so
+    /// the next ranking cycle starts it again. Kept as a due time rather than a routine object so
+    /// that a running ride allocates nothing.
     /// </summary>
-    public IEnumerator<Wait> randomNPCSpeed(List<RankingClass> list)
+    public void AdjustPacers(List<RankingClass> list, movePlayer mover)
     {
-        var mover = movePlayer.Instance;
-        if (mover?.playerObj is { } rider) PacerRule.Apply(list, rider, r, Config.coefficientOfSpeed);
-        yield return Wait.ForSeconds(AdjustmentPauseSeconds);
-        if (mover != null) mover.randomSpeed = false;
+        if (mover.playerObj is { } rider) PacerRule.Apply(list, rider, r, Config.coefficientOfSpeed);
+        _adjusted = mover;
+        _adjustmentEnds = World.Time.Time + AdjustmentPauseSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (_adjusted == null || World.Time.Time < _adjustmentEnds) return;
+        _adjusted.randomSpeed = false;
+        _adjusted = null;
     }
 
     /// <summary>The current local date and time as "yyyy-MM-dd HH:mm:ss".</summary>

@@ -45,7 +45,7 @@ public sealed partial class movePlayer
         if (!randomSpeed && Init.Instance is { } init)
         {
             randomSpeed = true;
-            init.StartRoutine(init.randomNPCSpeed(rankingList));
+            init.AdjustPacers(rankingList, this);
         }
         if (hud is { isCompleteTheGame: true }) EndRide(hud);
         changeRankTimeTag = 0;

@@ -188,7 +188,7 @@ public sealed class InitTests
         var list = ride.Pacers.Select(p => new RankingClass { player = p }).ToList();
 
         mover.randomSpeed = true;
-        ride.Init.StartRoutine(ride.Init.randomNPCSpeed(list));
+        ride.Init.AdjustPacers(list, mover);
         ride.Game.RunFor(3.55);
         Assert.True(mover.randomSpeed);
         ride.Game.RunFor(0.1);

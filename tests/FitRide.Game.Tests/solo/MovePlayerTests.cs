@@ -288,6 +288,45 @@ public sealed class MovePlayerTests
         Assert.Equal(0, e.Z, 3);
     }
 
+    [Fact]
+    public void The_pacer_adjustment_comes_round_again_every_17_ranking_cycles()
+    {
+        using var ride = new SoloRide().Begin();
+        var starts = new List<double>();
+        var was = ride.Mover.randomSpeed;
+        for (var f = 0; f < 60 * 20; f++)
+        {
+            if (f % 60 == 0) ride.Bike("30,10,5,0.1,0,60,0,0");
+            ride.Game.Step();
+            if (ride.Mover.randomSpeed && !was) starts.Add(ride.World.Time.Time);
+            was = ride.Mover.randomSpeed;
+        }
+
+        Assert.True(starts.Count >= 4);
+        Assert.All(starts.Zip(starts.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 3.7, 3.78));
+    }
+
+    [Fact]
+    public void A_running_ride_allocates_nothing_between_samples()
+    {
+        using var ride = new SoloRide(scene: "RaceTrack4", laps: "10").Begin();
+        ride.Bike("30,10,5,0.1,0,60,0,0");
+        ride.Game.RunFor(5);
+        // Only the ride logic is measured: the overlays are switched off, the HUD's clock and hand-over
+        // (text and host calls) stopped, and the speed list has room.
+        foreach (var name in new[] { "Canvas", "BLETipsCtrl", "toastManager" }) ride.World.Find(name)!.SetActive(false);
+        ride.Hud.CancelInvoke();
+        ride.Mover.detailSportData.Capacity = 1000;
+        ride.Game.RunFor(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ride.Game.RunFor(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ride.Mover.detailSportData.Count > 20);
+    }
+
     private static World World(SoloRide ride) => ride.World;
 
     private static string NameOver(GameObject racer) => RacerParts.Child(racer, "Text")!.GetComponent<TextLabel3D>()!.Text;
