@@ -36,6 +36,7 @@ public static class LauncherApp
         using (window)
         using (var audio = RaylibAudioDevice.Open())
         {
+            if (!audio.IsOpen) stderr.WriteLine("fitride: no sound device; the music plays unheard");
             var clock = new RealClock();
             var flow = new LauncherFlow(model, options, clock, stderr);
             window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now);

@@ -25,6 +25,7 @@ public sealed class RaylibAudioDevice : IDisposable
 
     public static RaylibAudioDevice Open()
     {
+        AlsaMessages.Silence();
         // Raylib takes the buffer size when a stream is made, so it is set before any.
         SetAudioStreamBufferSizeDefault(StreamFrames);
         InitAudioDevice();
