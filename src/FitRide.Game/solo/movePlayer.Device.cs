@@ -1,6 +1,7 @@
 using FitRide.Engine.UI;
 using FitRide.Game.Device;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Music;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Solo;
@@ -80,9 +81,10 @@ public sealed partial class movePlayer
         if (playerObj != null) changePlayerSpeed(DeviceMath.PathSpeed(speed));
     }
 
-    /// <summary>The machine is lost: the rider stops and the HUD shows the signal-lost toast (which also stores the ride).</summary>
+    /// <summary>The machine is lost: the music panel folds, the rider stops and the HUD shows the signal-lost toast (which also stores the ride).</summary>
     public override void abortCountToVexa(string reason)
     {
+        MusicManager.Instance.hideMusicPanel();
         changePlayerSpeed(0);
         MainCanvas.Instance?.showSignalToast();
     }

@@ -71,16 +71,17 @@ public sealed class SoloRide : IDisposable
     public void Boat(string sample) => World.Messages.Send(GameModule.DeviceReceiverName, "sendBoatDataToVexa", sample);
 
     /// <summary>
-    /// Rides on with a bike sample of <paramref name="speed"/> km/h every second until
-    /// <paramref name="done"/> or the limit, in frames of 0.1 s (the physics still steps every
-    /// 0.02 s), so long rides stay quick.
+    /// Rides on with a bike sample (or a rowing sample) of <paramref name="speed"/> km/h every
+    /// second until <paramref name="done"/> or the limit, in frames of 0.1 s (the physics still
+    /// steps every 0.02 s), so long rides stay quick.
     /// </summary>
-    public bool RideUntil(Func<bool> done, float speed, double limitSeconds)
+    public bool RideUntil(Func<bool> done, float speed, double limitSeconds, bool rowing = false)
     {
         var text = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (var second = 0; second < limitSeconds; second++)
         {
-            Bike(text + ",10,5,0.1,0,60,0,0");
+            if (rowing) Boat("1," + text + ",10,5,0.1,0,22,0");
+            else Bike(text + ",10,5,0.1,0,60,0,0");
             for (var f = 0; f < RideFramesPerSecond; f++)
             {
                 if (done()) return true;
