@@ -327,6 +327,34 @@ public sealed class MovePlayerTests
         Assert.True(ride.Mover.detailSportData.Count > 20);
     }
 
+    [Fact]
+    public void A_rider_left_behind_at_5_km_h_slows_the_field_to_6_to_8_8()
+    {
+        using var ride = new SoloRide().Begin();
+
+        ride.RideUntil(() => false, 5, 10);
+
+        Assert.Equal(4, PacerRule.RankOf(ride.Mover.rankingList, ride.Rider));
+        Assert.All(ride.Pacers, p => Assert.InRange(SoloRide.PathSpeed(p), 6f, 8.8f));
+    }
+
+    [Fact]
+    public void In_vr_the_go_sign_begins_without_asking_for_the_machine_and_the_canvas_rides_along()
+    {
+        using var ride = new SoloRide(scene: "VrMain");
+        FitRide.Game.Shell.Globe.isVRModel = true;
+        ride.Host.Answer("getBLESatatus", false);
+        var asked = ride.Host.CountOf("getBLESatatus");
+
+        ride.Mover.goReady();
+        ride.Game.RunFor(2.1);
+
+        Assert.True(ride.Mover.isStart);
+        Assert.Equal(asked, ride.Host.CountOf("getBLESatatus"));
+        var canvas = ride.World.Find("Canvas")!;
+        Assert.Same(ride.Rider.Transform, canvas.Transform.Parent);
+    }
+
     private static World World(SoloRide ride) => ride.World;
 
     private static string NameOver(GameObject racer) => RacerParts.Child(racer, "Text")!.GetComponent<TextLabel3D>()!.Text;
