@@ -12,7 +12,7 @@ public static class PlaceholderMusic
 {
     private static readonly HashSet<string> Rides = new(StringComparer.OrdinalIgnoreCase)
     {
-        "main", "RaceTrack4", "RaceTrack5", "BoatRace1", "VRBoat1", "SceneWar1", "Coaching",
+        "VRBoat1", "SceneWar1", "Coaching",
     };
 
     private static readonly HashSet<string> Menus = new(StringComparer.OrdinalIgnoreCase)
