@@ -35,9 +35,6 @@ public static class PacerRule
         [(-6, 1), (-3, 2), (-3, 3), (-2, 1)],
     ];
 
-    /// <summary>The range of r<paramref name="j"/>+1 in row <paramref name="rank"/> (0 to 3).</summary>
-    public static (float Min, float Max) Range(int rank, int j) => Rows[rank][j];
-
     /// <summary>Re-paces the racers of <paramref name="list"/> (leader first) around <paramref name="rider"/>.</summary>
     public static void Apply(List<RankingClass> list, GameObject rider, Random random, float coefficient)
     {
