@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Component
 
     public Material Material { get; set; } = new();
 
-    /// <summary>Inside the view camera's frustum at the end of the last frame.</summary>
+    /// <summary>In the view camera's frustum at the end of the last frame; kept for objects with a component that listens for visibility.</summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>False until the first visibility check, which always reports its finding.</summary>

@@ -105,7 +105,11 @@ public sealed class RenderRegistry : IWorldService
 
     internal void Remove(SceneEnvironment e) => _environments.Remove(e);
 
-    /// <summary>Re-checks every renderer against the view camera now and raises the changes.</summary>
+    /// <summary>
+    /// Re-checks against the view camera now, and raises the changes, every renderer whose object
+    /// has a component that listens for visibility; the others are not checked (the window culls
+    /// on its own), so a scene of scenery costs nothing here.
+    /// </summary>
     public void UpdateVisibility()
     {
         var camera = ViewCamera;
@@ -114,13 +118,23 @@ public sealed class RenderRegistry : IWorldService
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsDestroyed) continue;
+            if (r.IsDestroyed || !Listens(r.GameObject)) continue;
             var visible = camera != null && r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds);
             if (r.VisibilityKnown && visible == r.IsVisible) continue;
             r.VisibilityKnown = true;
             r.IsVisible = visible;
             Notify(r.GameObject, visible);
         }
+    }
+
+    private static bool Listens(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].Traits.HasVisibility && !components[i].IsDestroyed) return true;
+        }
+        return false;
     }
 
     private void Notify(GameObject go, bool visible)

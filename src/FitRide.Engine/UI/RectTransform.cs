@@ -23,6 +23,8 @@ namespace FitRide.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private Transform? _parentOfCache;
+    private RectTransform? _parentRect;
     private Vector2 _anchorMin = new(0.5f);
     private Vector2 _anchorMax = new(0.5f);
     private Vector2 _pivot = new(0.5f);
@@ -132,7 +134,20 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rect transform, if the parent is a UI element.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            // Looked up again only when the parent changed (or had no rect when last asked).
+            var parent = Transform.Parent;
+            if (parent != _parentOfCache || _parentRect == null || _parentRect.IsDestroyed)
+            {
+                _parentOfCache = parent;
+                _parentRect = parent?.GameObject.GetComponent<RectTransform>();
+            }
+            return _parentRect;
+        }
+    }
 
     /// <summary>The canvas this element is the root of, if it is a root canvas.</summary>
     internal Canvas? RootCanvas => ParentRect == null ? GetComponent<Canvas>() : null;

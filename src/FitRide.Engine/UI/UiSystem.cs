@@ -14,6 +14,7 @@ public sealed class UiSystem : IWorldService
     private readonly UiPointerRouter _router;
     private World _world = null!;
     private bool _orderDirty;
+    private System.Numerics.Vector2 _lastPointer = new(float.NaN, float.NaN);
     private ITextMetrics _metrics = ApproximateTextMetrics.Instance;
 
     public UiSystem() => _router = new UiPointerRouter(this);
@@ -127,12 +128,23 @@ public sealed class UiSystem : IWorldService
     private void EarlyUpdate()
     {
         if (_canvases.Count == 0 && FocusedInput == null) return;
+        // Rects were laid out at the end of the last frame; routing needs them fresh only when
+        // the pointer did something or a field has the keyboard. An idle frame (every headless
+        // frame) costs nothing here.
+        var input = _world.Input;
+        var moved = input.PointerPosition != _lastPointer;
+        _lastPointer = input.PointerPosition;
+        if (!moved && !input.PointerDown && !input.PointerPressed && !input.PointerReleased && input.WheelDelta == 0
+            && FocusedInput == null) return;
         Layout();
-        _router.Route(_world.Input);
+        _router.Route(input);
     }
 
     internal static void LayoutTree(RectTransform rt)
     {
+        // A hidden branch neither draws nor takes the pointer; it is laid out when it shows again
+        // (at the latest at the end of the frame in which it was switched on).
+        if (!rt.GameObject.ActiveSelf) return;
         rt.Apply();
         if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();
         var children = rt.Transform.Children;

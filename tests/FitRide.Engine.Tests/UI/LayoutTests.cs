@@ -58,6 +58,26 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_panel_hidden_while_the_window_is_resized_is_in_its_new_place_by_the_end_of_the_frame_it_shows()
+    {
+        using var ui = new UiScene();
+        var panel = UiFactory.CreateRect(ui.Root, "panel");
+        panel.SetAnchor(Vector2.One).SetSize(200, 100).SetPosition(-10, -20);
+        var badge = UiFactory.CreateRect(panel.GameObject, "badge").SetSize(20, 20);
+        panel.GameObject.SetActive(false);
+        ui.Step();
+
+        ui.World.Input.ScreenSize = new Vector2(1600, 720);
+        ui.Canvas.MatchWidthOrHeight = 1;
+        ui.Step(3);
+        panel.GameObject.SetActive(true);
+        ui.Step();
+
+        Assert.Equal(new Rect(1390, 600, 200, 100), panel.WorldRect, new RectComparer());
+        Assert.Equal(new Vector3(1490, 650, 0), badge.Transform.Position);
+    }
+
+    [Fact]
     public void Pivot_decides_which_point_of_the_element_sits_at_the_anchor()
     {
         using var ui = new UiScene();
