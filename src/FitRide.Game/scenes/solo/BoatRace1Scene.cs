@@ -26,7 +26,7 @@ public static class BoatRace1Scene
         TrackLevel = (_, _) => 0,
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-620, -560, 1240, 1120, 14, 30),
+        Terrain = new TerrainSpec(-620, -560, 1240, 1120, 18, 24),
         Sky = new SkySetup(9f, Longitude: 150, FogDensity: 0.003f),
         Templates = RacerTemplates.Boats,
         Rowing = true,
@@ -40,9 +40,9 @@ public static class BoatRace1Scene
         FlightScale = 1.6f,
         Scenery =
         [
-            new ScatterRule { Spacing = 13, Salt = 19, Density = 0.9f, Keep = (_, _, _, y) => y > 2.5f, Write = (m, p, a, b) => Props.Pine(m, p, 1f + 0.7f * a, b, new Color32(40, 92, 56)) },
-            new ScatterRule { Spacing = 21, Salt = 31, Density = 0.6f, Keep = (_, _, _, y) => y > 1.4f && y < 14, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.8f + 0.4f * a, b, new Color32(110, 150, 60)) },
-            new ScatterRule { Spacing = 17, Salt = 43, Density = 0.5f, Keep = (_, _, _, y) => y > -0.3f && y < 1.2f, Write = (m, p, a, b) => Props.Lump(m, p, 0.7f + 1.3f * a, b, Rock) },
+            new ScatterRule { Spacing = 23, Salt = 19, Density = 0.85f, Keep = (_, _, _, y) => y > 2.5f, Write = (m, p, a, b) => Props.Pine(m, p, 1f + 0.7f * a, b, new Color32(40, 92, 56)) },
+            new ScatterRule { Spacing = 30, Salt = 31, Density = 0.6f, Keep = (_, _, _, y) => y > 1.4f && y < 14, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.8f + 0.4f * a, b, new Color32(110, 150, 60)) },
+            new ScatterRule { Spacing = 24, Salt = 43, Density = 0.5f, Keep = (_, _, _, y) => y > -0.3f && y < 1.2f, Write = (m, p, a, b) => Props.Lump(m, p, 0.7f + 1.3f * a, b, Rock) },
         ],
         Landmarks = Boathouse,
     };
@@ -59,7 +59,7 @@ public static class BoatRace1Scene
     {
         if (h < 1.2f) return Props.Vary(Shore, 0.4f + 0.3f * Noise.Value(x, z, 10));
         if (level < 0.8f || h > 60) return Props.Vary(Rock, Noise.Value(x, z, 25));
-        return Props.Vary(Grass, 0.3f + 0.4f * Noise.Value(x, z, 30, 7));
+        return Props.Vary(Grass, 0.1f + 0.4f * Noise.Value(x, z, 30, 7));
     }
 
     /// <summary>A boathouse on the outer shore beside the start, with a jetty out towards the course.</summary>

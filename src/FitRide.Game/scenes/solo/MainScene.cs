@@ -23,6 +23,7 @@ public static class MainScene
     private static readonly Color32 Shoulder = new(160, 146, 118);
     private static readonly Color32 Sand = new(206, 190, 140);
     private static readonly Color32 Rock = new(128, 122, 112);
+    private static readonly Color32 WoodFloor = new(62, 108, 52);
 
     public static SoloTrackSpec Spec { get; } = new()
     {
@@ -32,8 +33,8 @@ public static class MainScene
         TrackLevel = Level,
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-1060, -720, 2160, 1460, 12, 40),
-        Sky = new SkySetup(15.5f, FogDensity: 0.0032f),
+        Terrain = new TerrainSpec(-1060, -720, 2160, 1460, 22, 22),
+        Sky = new SkySetup(15.5f, FogDensity: 0.0036f),
         Templates = RacerTemplates.Bikes,
         FigureScale = 0.6f,
         Step = 3,
@@ -44,10 +45,11 @@ public static class MainScene
         FlightScale = 0.7f,
         Scenery =
         [
-            new ScatterRule { Spacing = 15, Salt = 11, Density = 0.75f, Keep = (_, _, d, y) => d > 10 && y > LakeLevel + 1.5f, Write = (m, p, a, b) => Props.Pine(m, p, 0.8f + a * 0.6f, b, new Color32(46, 100, 52)) },
-            new ScatterRule { Spacing = 24, Salt = 23, Density = 0.55f, Keep = (_, _, d, y) => d > 9 && d < 120 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.7f + a * 0.5f, b, new Color32(70, 130, 50)) },
-            new ScatterRule { Spacing = 10, Salt = 37, Density = 0.5f, Keep = (_, _, d, y) => d > 6 && d < 40 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Lump(m, p, 0.6f + a, b, new Color32(70, 120, 50)) },
-            new ScatterRule { Spacing = 120, Salt = 41, Density = 0.8f, Keep = (_, _, d, _) => d > 22 && d < 60, Write = Farm },
+            new ScatterRule { Spacing = 24, Salt = 11, Density = 0.85f, Keep = (x, z, d, y) => d > 10 && y > LakeLevel + 1.5f && Forest(x, z), Write = (m, p, a, b) => Props.Pine(m, p, 0.8f + a * 0.6f, b, new Color32(46, 100, 52)) },
+            new ScatterRule { Spacing = 30, Salt = 23, Density = 0.5f, Keep = (_, _, d, y) => d > 9 && d < 100 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.7f + a * 0.5f, b, new Color32(70, 130, 50)) },
+            new ScatterRule { Spacing = 22, Salt = 29, Density = 0.35f, Keep = (_, _, d, y) => d > 9 && d < 45 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.6f + a * 0.4f, b, new Color32(90, 140, 55)) },
+            new ScatterRule { Spacing = 14, Salt = 37, Density = 0.4f, Keep = (_, _, d, y) => d > 6 && d < 30 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Lump(m, p, 0.6f + a, b, new Color32(70, 120, 50)) },
+            new ScatterRule { Spacing = 120, Salt = 41, Density = 0.8f, Keep = (x, z, d, _) => d > 22 && d < 60 && !Forest(x, z), Write = Farm },
         ],
     };
 
@@ -64,12 +66,15 @@ public static class MainScene
         return h + (LakeLevel - 5 - h) * Noise.SmoothStep(1.05f, 0.8f, lake);
     }
 
+    /// <summary>Fir woods cover the hills in broad patches.</summary>
+    private static bool Forest(float x, float z) => Noise.Value(x, z, 240, 17) > 0.5f;
+
     private static Color32 Colour(float x, float z, float h, float level)
     {
         if (h < LakeLevel + 0.8f) return Sand;
         if (level < 0.82f) return Props.Vary(Rock, Noise.Value(x, z, 20));
         var patch = Noise.Value(x, z, 60, 3);
-        var c = patch > 0.62f ? Meadow : Grass;
+        var c = Forest(x, z) ? WoodFloor : patch > 0.62f ? Meadow : Grass;
         return Props.Vary(c, 0.3f + 0.4f * Noise.Value(x, z, 15, 9));
     }
 

@@ -25,7 +25,7 @@ public static class RaceTrack4Scene
         TrackLevel = (x, z) => 0.8f * MathF.Sin(x / 140) * MathF.Cos(z / 170),
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-760, -560, 1520, 1120, 16, 30),
+        Terrain = new TerrainSpec(-760, -560, 1520, 1120, 20, 24),
         Sky = new SkySetup(17.6f, Longitude: 200, FogDensity: 0.0042f, FogColor: new Color32(236, 170, 120)),
         Templates = RacerTemplates.RaceBikes,
         Step = 4,
@@ -34,9 +34,9 @@ public static class RaceTrack4Scene
         Gate = new GateStyle { Banner = new Color32(240, 150, 20), Pillar = new Color32(60, 62, 70) },
         Scenery =
         [
-            new ScatterRule { Spacing = 30, Salt = 5, Density = 1.2f, Keep = (_, _, d, _) => d > 26 && d < 110, Write = Block },
-            new ScatterRule { Spacing = 44, Salt = 9, Density = 0.9f, Keep = (_, _, d, _) => d > 60, Write = Tower },
-            new ScatterRule { Spacing = 14, Salt = 13, Density = 0.45f, Keep = (_, _, d, _) => d > 12 && d < 24, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.8f + 0.3f * a, b, new Color32(84, 128, 56)) },
+            new ScatterRule { Spacing = 34, Salt = 5, Density = 0.9f, Keep = (_, _, d, _) => d > 26 && d < 100, Write = Block },
+            new ScatterRule { Spacing = 60, Salt = 9, Density = 0.8f, Keep = (_, _, d, _) => d > 70, Write = Tower },
+            new ScatterRule { Spacing = 16, Salt = 13, Density = 0.5f, Keep = (_, _, d, _) => d > 12 && d < 24, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.8f + 0.3f * a, b, new Color32(84, 128, 56)) },
         ],
         Landmarks = Lamps,
     };
@@ -63,7 +63,6 @@ public static class RaceTrack4Scene
 
     private static void Tower(MeshComposer m, Vector3 foot, float a, float b)
     {
-        if (b < 0.4f) return;
         var size = new Vector3(18 + 10 * a, 40 + 70 * b, 18 + 8 * b);
         Props.Tower(m, foot, size, 0, new Color32(150, 170, 190), new Color32(60, 110, 160));
     }

@@ -29,7 +29,7 @@ public static class RaceTrack5Scene
         TrackLevel = (x, z) => 4 * MathF.Sin(x / 190 + 1) + 3 * MathF.Cos(z / 150),
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-820, -660, 1640, 1320, 14, 36),
+        Terrain = new TerrainSpec(-820, -660, 1640, 1320, 20, 24),
         Sky = new SkySetup(13f, Longitude: 160, FogDensity: 0.0026f, FogColor: new Color32(236, 214, 178), SunSize: 2.6f),
         Templates = RacerTemplates.RaceBikes,
         Step = 4,
@@ -40,9 +40,9 @@ public static class RaceTrack5Scene
         WaterColor = new Color32(40, 150, 160, 220),
         Scenery =
         [
-            new ScatterRule { Spacing = 13, Salt = 3, Density = 1.3f, Keep = (x, z, d, y) => d > 12 && y > PoolLevel + 0.5f && OasisShare(x, z) > 0.35f, Write = (m, p, a, b) => Props.Palm(m, p, 0.9f + 0.4f * a, b, new Color32(70, 130, 50)) },
-            new ScatterRule { Spacing = 22, Salt = 17, Density = 0.6f, Keep = (x, z, d, y) => d > 10 && OasisShare(x, z) < 0.2f && y < 25, Write = Cactus },
-            new ScatterRule { Spacing = 26, Salt = 29, Density = 0.5f, Keep = (_, _, d, _) => d > 9, Write = (m, p, a, b) => Props.Lump(m, p, 0.8f + 2 * a, b, new Color32(170, 110, 80)) },
+            new ScatterRule { Spacing = 14, Salt = 3, Density = 0.9f, Keep = (x, z, d, y) => d > 12 && y > PoolLevel + 0.5f && OasisShare(x, z) > 0.35f, Write = (m, p, a, b) => Props.Palm(m, p, 0.9f + 0.4f * a, b, new Color32(70, 130, 50)) },
+            new ScatterRule { Spacing = 30, Salt = 17, Density = 0.6f, Keep = (x, z, d, y) => d > 10 && d < 140 && OasisShare(x, z) < 0.2f && y < 25, Write = Cactus },
+            new ScatterRule { Spacing = 36, Salt = 29, Density = 0.4f, Keep = (_, _, d, _) => d > 9, Write = (m, p, a, b) => Props.Lump(m, p, 0.8f + 2 * a, b, new Color32(170, 110, 80)) },
         ],
     };
 
@@ -75,13 +75,13 @@ public static class RaceTrack5Scene
     {
         var green = Props.Vary(new Color32(80, 130, 70), b);
         var h = 2.5f + 2.5f * a;
-        m.Rod(foot, foot + new Vector3(0, h, 0), 0.3f, green, 6);
-        m.Rod(foot + new Vector3(0, h * 0.45f, 0), foot + new Vector3(0.9f, h * 0.45f, 0), 0.2f, green, 5);
-        m.Rod(foot + new Vector3(0.9f, h * 0.45f, 0), foot + new Vector3(0.9f, h * 0.8f, 0), 0.2f, green, 5);
+        m.Frustum(foot, foot + new Vector3(0, h, 0), 0.3f, 0.22f, green, 5, capped: false);
+        m.Rod(foot + new Vector3(0, h * 0.45f, 0), foot + new Vector3(0.9f, h * 0.45f, 0), 0.2f, green, 4, capped: false);
+        m.Frustum(foot + new Vector3(0.9f, h * 0.45f, 0), foot + new Vector3(0.9f, h * 0.8f, 0), 0.2f, 0.14f, green, 4, capped: false);
         if (b > 0.5f)
         {
-            m.Rod(foot + new Vector3(0, h * 0.6f, 0), foot + new Vector3(0, h * 0.6f, -0.8f), 0.18f, green, 5);
-            m.Rod(foot + new Vector3(0, h * 0.6f, -0.8f), foot + new Vector3(0, h * 0.85f, -0.8f), 0.18f, green, 5);
+            m.Rod(foot + new Vector3(0, h * 0.6f, 0), foot + new Vector3(0, h * 0.6f, -0.8f), 0.18f, green, 4, capped: false);
+            m.Frustum(foot + new Vector3(0, h * 0.6f, -0.8f), foot + new Vector3(0, h * 0.85f, -0.8f), 0.18f, 0.12f, green, 4, capped: false);
         }
     }
 }

@@ -17,6 +17,9 @@ public static class RideWiring
 {
     public const string BeginCameraName = "BeginCamera";
 
+    /// <summary>Points of the track's outline on the mini map: enough for its shape at the map's size.</summary>
+    private const int OutlinePoints = 72;
+
     public static void Build(TrackPlace place, StartGrid grid)
     {
         var scene = place.Scene;
@@ -46,7 +49,7 @@ public static class RideWiring
         {
             Rowing = place.Spec.Rowing,
             MiniMapArea = MapArea(place.Line),
-            TrackOutline = place.Line.Outline(4),
+            TrackOutline = place.Line.Outline(Math.Max(1, place.Line.Count / OutlinePoints)),
         });
         SceneTips.Build(scene, receiver);
     }

@@ -31,10 +31,10 @@ public static class TrackPlaceBuilder
 
         if (spec.WaterLevel is { } level) Water.Build(scene, root, t, level, spec.WaterColor);
         if (spec.Road is { } road) RoadBuilder.Build(scene, root, line, road);
-        if (spec.Rowing) CourseBuilder.Build(scene, root, line, spec.LaneSpacing, 5, spec.WaterLevel ?? 0, 12);
+        if (spec.Rowing) CourseBuilder.Build(scene, root, line, spec.LaneSpacing, 5, spec.WaterLevel ?? 0, 16);
         yield return 0.3f;
 
-        var scenery = new ChunkedComposer(220);
+        var scenery = new ChunkedComposer(300);
         foreach (var rule in spec.Scenery) Scatter.Place(scenery, t, field, Height, rule);
         scenery.Build(scene, root, "Scenery");
         spec.Landmarks?.Invoke(place);

@@ -17,6 +17,9 @@ public class SoloSceneTests
     public static TheoryData<string, bool> Scenes => new()
     {
         { "main", false },
+        { "RaceTrack4", false },
+        { "RaceTrack5", false },
+        { "BoatRace1", true },
     };
 
     private static GameHarness Open(string name)

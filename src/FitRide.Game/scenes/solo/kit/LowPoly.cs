@@ -20,6 +20,18 @@ public static class LowPoly
         Face(m, center, -z, x, y, color);
     }
 
+    /// <summary>Four upright sides of a box without its top and bottom (a post, a wall band).</summary>
+    public static void Sides(this MeshComposer m, Vector3 center, Vector3 size, Quaternion rotation, Color32 color)
+    {
+        var x = Vector3.Transform(Vector3.UnitX, rotation) * (size.X * 0.5f);
+        var y = Vector3.Transform(Vector3.UnitY, rotation) * (size.Y * 0.5f);
+        var z = Vector3.Transform(Vector3.UnitZ, rotation) * (size.Z * 0.5f);
+        Face(m, center, x, y, z, color);
+        Face(m, center, -x, y, z, color);
+        Face(m, center, z, x, y, color);
+        Face(m, center, -z, x, y, color);
+    }
+
     /// <summary>An axis-aligned box.</summary>
     public static void Box(this MeshComposer m, Vector3 center, Vector3 size, Color32 color) => Box(m, center, size, Quaternion.Identity, color);
 

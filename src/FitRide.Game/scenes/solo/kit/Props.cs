@@ -13,8 +13,8 @@ public static class Props
     {
         var c = Vary(leaves, shade);
         m.Rod(foot, foot + new Vector3(0, 2.2f * size, 0), 0.22f * size, Bark, 4, capped: false);
-        m.Cone(foot + new Vector3(0, 1.4f * size, 0), 1.9f * size, 4.2f * size, c);
-        m.Cone(foot + new Vector3(0, 3.4f * size, 0), 1.35f * size, 3.6f * size, Vary(c, 0.8f));
+        m.Cone(foot + new Vector3(0, 1.4f * size, 0), 1.9f * size, 4.2f * size, c, 6);
+        m.Cone(foot + new Vector3(0, 3.4f * size, 0), 1.35f * size, 3.6f * size, Vary(c, 0.8f), 5);
     }
 
     /// <summary>A leafy tree: a trunk and a faceted crown of one or two blobs.</summary>
@@ -23,7 +23,7 @@ public static class Props
         var c = Vary(leaves, shade);
         m.Rod(foot, foot + new Vector3(0, 2.6f * size, 0), 0.25f * size, Bark, 4, capped: false);
         m.Blob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2.1f, 1.8f, 2.1f) * size, c, 6, 3);
-        if (shade > 0.5f) m.Blob(foot + new Vector3(0.9f * size, 4.6f * size, 0.3f * size), new Vector3(1.3f, 1.2f, 1.3f) * size, Vary(c, 0.9f), 5, 3);
+        if (shade > 0.7f) m.Blob(foot + new Vector3(0.9f * size, 4.6f * size, 0.3f * size), new Vector3(1.3f, 1.2f, 1.3f) * size, Vary(c, 0.9f), 5, 2);
     }
 
     /// <summary>A palm: a leaning trunk and a star of drooping leaves.</summary>
@@ -65,19 +65,22 @@ public static class Props
         m.Box(foot + front - x * 0.5f + new Vector3(0, size.Y * 0.6f, 0), new Vector3(1f, 0.9f, 0.05f), q, glass);
     }
 
-    /// <summary>A block of flats or offices: a box with bands of windows on all four sides.</summary>
+    /// <summary>A block of flats or offices: upright walls with up to six bands of windows round them and a roof.</summary>
     public static void Tower(MeshComposer m, Vector3 foot, Vector3 size, float yaw, Color32 wall, Color32 glass)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        m.Box(foot + new Vector3(0, size.Y * 0.5f, 0), size, q, wall);
-        var floors = Math.Max(1, (int)(size.Y / 3.2f));
-        for (var f = 0; f < floors; f++)
+        m.Sides(foot + new Vector3(0, size.Y * 0.5f, 0), size, q, wall);
+        var top = foot + new Vector3(0, size.Y, 0);
+        var x = Vector3.Transform(Vector3.UnitX, q) * (size.X * 0.5f);
+        var z = Vector3.Transform(Vector3.UnitZ, q) * (size.Z * 0.5f);
+        m.Quad(top - x - z, top + x - z, top + x + z, top - x + z, Vector3.UnitY, Vary(wall, 0.3f));
+        var bands = Math.Clamp((int)(size.Y / 7), 1, 6);
+        var pitch = (size.Y - 2) / bands;
+        for (var f = 0; f < bands; f++)
         {
-            var y = 1.9f + f * 3.2f;
-            if (y > size.Y - 0.8f) break;
-            m.Box(foot + new Vector3(0, y, 0), new Vector3(size.X + 0.06f, 1.3f, size.Z + 0.06f), q, glass);
+            var y = 1.5f + (f + 0.5f) * pitch;
+            m.Sides(foot + new Vector3(0, y, 0), new Vector3(size.X + 0.06f, pitch * 0.55f, size.Z + 0.06f), q, glass);
         }
-        m.Box(foot + new Vector3(0, size.Y + 0.4f, 0), new Vector3(size.X * 0.4f, 0.8f, size.Z * 0.4f), q, Vary(wall, 0.3f));
     }
 
     /// <summary>A lighter or darker shade of a colour: <paramref name="shade"/> 0.5 keeps it.</summary>

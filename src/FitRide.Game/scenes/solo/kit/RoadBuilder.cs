@@ -33,6 +33,9 @@ public static class RoadBuilder
     public const float Lift = 0.1f;
     private const int PieceSamples = 48;
 
+    /// <summary>Samples spanned by one quad of surface or paint: the line bends little over that.</summary>
+    private const int Stride = 2;
+
     public static void Build(Scene scene, GameObject parent, TrackLine line, RoadStyle style)
     {
         var m = new MeshComposer();
@@ -48,49 +51,57 @@ public static class RoadBuilder
             for (var lane = 1; lane < style.Lanes; lane++)
             {
                 var x = -half + style.Width * lane / style.Lanes;
-                for (var i = start; i < end; i += 4) Strip(m, line, i, i + 2, x - 0.06f * s, x + 0.06f * s, Lift + 0.01f, style.Paint);
+                for (var i = start; i < end; i += 2 * Stride) Strip(m, line, i, i + Stride, x - 0.06f * s, x + 0.06f * s, Lift + 0.01f, style.Paint);
             }
             if (style.Kerb is { } kerb)
             {
-                for (var i = start; i < end; i++)
+                for (var i = start; i < end; i += Stride)
                 {
-                    var c = (i / 2) % 2 == 0 ? kerb.A : kerb.B;
-                    Strip(m, line, i, i + 1, -half - 0.6f * s, -half, Lift + 0.03f, c);
-                    Strip(m, line, i, i + 1, half, half + 0.6f * s, Lift + 0.03f, c);
+                    var c = (i / Stride) % 2 == 0 ? kerb.A : kerb.B;
+                    Strip(m, line, i, i + Stride, -half - 0.6f * s, -half, Lift + 0.03f, c);
+                    Strip(m, line, i, i + Stride, half, half + 0.6f * s, Lift + 0.03f, c);
                 }
             }
             if (style.Fence is { } fence)
             {
-                var gap = Math.Max(1, (int)MathF.Round(3f * s / line.Step));
+                var gap = Math.Max(2, (int)MathF.Round(8f * s / line.Step));
                 for (var i = start - start % gap; i < end; i += gap)
                 {
-                    Fence(m, line, i, i + gap, -half - 1.6f * s, s, fence);
-                    Fence(m, line, i, i + gap, half + 1.6f * s, s, fence);
+                    Fence(m, line, i, i + gap, -half - 1.6f * s, s, fence, 1);
+                    Fence(m, line, i, i + gap, half + 1.6f * s, s, fence, -1);
                 }
             }
             scene.Create("Road_" + start / PieceSamples, parent).AddComponent<MeshRenderer>().Mesh = m.Build();
         }
     }
 
-    /// <summary>A flat band from <paramref name="left"/> to <paramref name="right"/> across the line between two samples.</summary>
+    /// <summary>A flat band from <paramref name="left"/> to <paramref name="right"/> across the line between two samples, a quad every <see cref="Stride"/> samples.</summary>
     public static void Strip(MeshComposer m, TrackLine line, int from, int to, float left, float right, float lift, Color32 color)
     {
-        for (var i = from; i < to; i++)
+        for (var i = from; i < to; i += Stride)
         {
+            var next = Math.Min(i + Stride, to);
             var a = line.Offset(i, left, lift);
             var b = line.Offset(i, right, lift);
-            var c = line.Offset(i + 1, right, lift);
-            var d = line.Offset(i + 1, left, lift);
+            var c = line.Offset(next, right, lift);
+            var d = line.Offset(next, left, lift);
             m.Quad(a, b, c, d, Vector3.UnitY, color);
         }
     }
 
-    private static void Fence(MeshComposer m, TrackLine line, int i, int next, float across, float s, Color32 color)
+    /// <summary>A post and a board to the next post, faces turned to the road (<paramref name="inward"/> +1 on the left side).</summary>
+    private static void Fence(MeshComposer m, TrackLine line, int i, int next, float across, float s, Color32 color, float inward)
     {
         var foot = line.Offset(i, across);
-        m.Box(foot + new Vector3(0, 0.5f * s, 0), new Vector3(0.12f, 1f, 0.12f) * s, color);
-        var top = 0.85f * s;
-        m.Rod(foot + new Vector3(0, top, 0), line.Offset(next, across, top), 0.05f * s, color, 4);
-        m.Rod(foot + new Vector3(0, top * 0.5f, 0), line.Offset(next, across, top * 0.5f), 0.04f * s, color, 4);
+        var toRoad = line.Side(i) * inward;
+        var width = line.Tangent(i) * (0.06f * s);
+        var depth = toRoad * (0.06f * s);
+        var up = new Vector3(0, s, 0);
+        m.Quad(foot + depth - width, foot + depth + width, foot + depth + width + up, foot + depth - width + up, toRoad, color);
+        m.Quad(foot - depth - width, foot + depth - width, foot + depth - width + up, foot - depth - width + up, -line.Tangent(i), Props.Vary(color, 0.4f));
+        var a = foot + new Vector3(0, 0.62f * s, 0);
+        var b = line.Offset(next, across, 0.62f * s);
+        var board = new Vector3(0, 0.22f * s, 0);
+        m.Quad(a, b, b + board, a + board, line.Side(i) * inward, Props.Vary(color, 0.65f));
     }
 }

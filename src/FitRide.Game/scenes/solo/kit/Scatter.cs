@@ -14,7 +14,7 @@ public sealed record ScatterRule
     /// <summary>Writes the piece: composer, foot point, and two fixed random numbers in [0, 1).</summary>
     public required Action<MeshComposer, Vector3, float, float> Write { get; init; }
 
-    /// <summary>Share of the kept spots that get a piece, thinned by patchy noise.</summary>
+    /// <summary>Share of the spots that get a piece.</summary>
     public float Density { get; init; } = 1;
 
     public int Salt { get; init; }
@@ -39,7 +39,7 @@ public static class Scatter
                 var b = Noise.Hash(c, r, rule.Salt + 7);
                 var x = area.X + (c + 0.15f + 0.7f * a) * rule.Spacing;
                 var z = area.Z + (r + 0.15f + 0.7f * b) * rule.Spacing;
-                if (Noise.Value(x, z, 90, rule.Salt) * Noise.Hash(c, r, rule.Salt + 3) * 2 > rule.Density * 1.2f) continue;
+                if (Noise.Hash(c, r, rule.Salt + 3) >= rule.Density) continue;
                 var y = height(x, z);
                 if (!rule.Keep(x, z, field.Distance(x, z), y)) continue;
                 var foot = new Vector3(x, y - 0.1f, z);

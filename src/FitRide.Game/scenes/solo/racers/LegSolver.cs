@@ -23,11 +23,4 @@ public static class LegSolver
         var k = dir * a + normal * h;
         return new Vector3(hip.X + d.X * (a / len), hip.Y + k.X, hip.Z + k.Y);
     }
-
-    /// <summary>The turn about X that points a limb hanging along −Y from <paramref name="from"/> at <paramref name="to"/>.</summary>
-    public static Quaternion Hang(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-d.Z, -d.Y));
-    }
 }

@@ -3,7 +3,7 @@ using FitRide.Engine.UI;
 namespace FitRide.Game.Scenes.Solo.Racers;
 
 /// <summary>The colours of one racer figure.</summary>
-public sealed record RacerLook(Color32 Jersey, Color32 Shorts, Color32 Skin, Color32 Hair, Color32 Helmet, Color32 Machine, bool Female)
+public sealed record RacerLook(int Number, Color32 Jersey, Color32 Shorts, Color32 Skin, Color32 Hair, Color32 Helmet, Color32 Machine, bool Female)
 {
     private static readonly Color32[] Jerseys =
     [
@@ -17,6 +17,7 @@ public sealed record RacerLook(Color32 Jersey, Color32 Shorts, Color32 Skin, Col
 
     /// <summary>The look of the n-th figure made in a world: male or female, jersey and machine colours taking turns.</summary>
     public static RacerLook Of(int n, bool female) => new(
+        n % Jerseys.Length,
         Jerseys[n % Jerseys.Length],
         new Color32(28, 28, 36),
         female ? new Color32(240, 200, 170) : new Color32(214, 168, 128),
@@ -24,6 +25,12 @@ public sealed record RacerLook(Color32 Jersey, Color32 Shorts, Color32 Skin, Col
         n % 2 == 0 ? new Color32(245, 245, 245) : new Color32(30, 30, 30),
         Machines[(n + 2) % Machines.Length],
         female);
+
+    /// <summary>Names the look among those a world makes: figures with the same key look the same.</summary>
+    public string Key => Number + (Female ? "f" : "m");
+
+    /// <summary>Names the colours of the limbs (skin and shorts), which only differ between men and women.</summary>
+    public string LimbKey => Female ? "f" : "m";
 }
 
 /// <summary>Counts the racer figures made in a world, so that the five racers of a ride wear five colours.</summary>

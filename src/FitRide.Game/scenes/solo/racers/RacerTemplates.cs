@@ -82,7 +82,7 @@ public static class RacerTemplates
         go.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
         var camera = go.AddComponent<Camera>();
         camera.NearClip = 0.2f;
-        camera.FarClip = 700f;
+        camera.FarClip = 520f;
         go.SetActive(false);
     }
 

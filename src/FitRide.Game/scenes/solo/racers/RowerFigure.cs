@@ -8,8 +8,9 @@ namespace FitRide.Game.Scenes.Solo.Racers;
 
 /// <summary>
 /// A single scull with its rower, bow towards +Z and the waterline at y = 0. The rower sits
-/// facing the stern (−Z). The hull is one mesh; the sliding body, the legs, the arms and the
-/// two oars are children that <see cref="RowerPose"/> moves through the stroke.
+/// facing the stern (−Z). The hull is one mesh; the body slides and swings on its own; the
+/// legs, arms and oars are baked at <see cref="LimbSteps"/> steps of the stroke, which
+/// <see cref="RowerPose"/> picks from the animator's phase.
 /// </summary>
 public static class RowerFigure
 {
@@ -17,6 +18,7 @@ public static class RowerFigure
     public const float Shin = 0.45f;
     public const float Inboard = 0.85f;
     public const float Outboard = 2.0f;
+    public const int LimbSteps = 48;
 
     /// <summary>Oarlock of the right (+X) oar; the left one mirrors it.</summary>
     public static readonly Vector3 Oarlock = new(0.78f, 0.36f, -0.05f);
@@ -31,31 +33,60 @@ public static class RowerFigure
 
     public const float Shoulder = 0.2f;
 
+    private static readonly Vector2 KneeUp = new(1, 0);
+
     public static RowerPose Build(GameObject figure, RacerLook look)
     {
+        var frames = figure.World.Service<PoseFrames>();
         var pose = figure.AddComponent<RowerPose>();
-        Part(figure, "Hull", Vector3.Zero, Hull(look));
-        pose.Body = Part(figure, "Body", new Vector3(0, SeatHeight, SeatBack), Body(look));
-        var thigh = Limb(Thigh, 0.075f, 0.06f, look.Shorts);
-        var shin = Limb(Shin, 0.055f, 0.045f, look.Skin);
-        pose.ThighLeft = Part(figure, "ThighL", Vector3.Zero, thigh);
-        pose.ThighRight = Part(figure, "ThighR", Vector3.Zero, thigh);
-        pose.ShinLeft = Part(figure, "ShinL", Vector3.Zero, shin);
-        pose.ShinRight = Part(figure, "ShinR", Vector3.Zero, shin);
-        var arm = Limb(1, 0.045f, 0.04f, look.Skin);
-        pose.ArmLeft = Part(figure, "ArmL", Vector3.Zero, arm);
-        pose.ArmRight = Part(figure, "ArmR", Vector3.Zero, arm);
-        pose.OarRight = Part(figure, "OarR", Oarlock, Oar(1));
-        pose.OarLeft = Part(figure, "OarL", Oarlock with { X = -Oarlock.X }, Oar(-1));
+        Part(figure, "Hull", Vector3.Zero, frames.Get("boat/hull/" + look.Key, 1, _ => Hull(look))[0]);
+        pose.Body = Part(figure, "Body", RowerStroke.Hips(0), frames.Get("boat/body/" + look.Key, 1, _ => Body(look))[0]).Transform;
+        pose.Body.LocalRotation = RowerStroke.Lean(0);
+        pose.LimbFrames = frames.Get("boat/limbs/" + look.LimbKey, LimbSteps, stroke => Limbs(look, stroke));
+        pose.Limbs = Part(figure, "Limbs", Vector3.Zero, pose.LimbFrames[0]);
         return pose;
     }
 
-    private static Transform Part(GameObject parent, string name, Vector3 at, Mesh mesh)
+    private static MeshRenderer Part(GameObject parent, string name, Vector3 at, Mesh mesh)
     {
         var go = parent.World.CreateObject(name, parent);
         go.Transform.LocalPosition = at;
-        go.AddComponent<MeshRenderer>().Mesh = mesh;
-        return go.Transform;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        return renderer;
+    }
+
+    /// <summary>Both oars, both arms to the handles and both legs to the stretcher at a point of the stroke.</summary>
+    private static Mesh Limbs(RacerLook look, float stroke)
+    {
+        var m = new MeshComposer();
+        var hips = RowerStroke.Hips(stroke);
+        var shoulders = hips + Vector3.Transform(new Vector3(0, 0.53f, 0), RowerStroke.Lean(stroke));
+        for (var side = -1f; side <= 1f; side += 2f)
+        {
+            var turn = RowerStroke.OarTurn(side, stroke);
+            var pivot = Oarlock with { X = side * Oarlock.X };
+            Vector3 Along(float x) => pivot + Vector3.Transform(new Vector3(side * x, 0, 0), turn);
+            var handle = Along(-Inboard);
+            m.Rod(handle, Along(Outboard), 0.022f, new Color32(240, 240, 240), 4, capped: false);
+            m.Rod(handle, Along(-Inboard + 0.25f), 0.03f, new Color32(40, 40, 40), 4);
+            var blade = Along(Outboard - 0.2f);
+            m.Box(blade, new Vector3(0.5f, 0.22f, 0.025f), turn, new Color32(220, 40, 40));
+
+            var shoulder = shoulders + new Vector3(side * Shoulder, 0, 0);
+            var hand = Along(-Inboard + 0.1f);
+            var elbow = (shoulder + hand) * 0.5f + new Vector3(side * 0.08f, -0.04f, 0);
+            m.Rod(shoulder, elbow, 0.045f, look.Skin, 5, capped: false);
+            m.Rod(elbow, hand, 0.04f, look.Skin, 5, capped: false);
+
+            var hip = hips + new Vector3(side * 0.1f, 0, 0);
+            var foot = Feet + new Vector3(side * 0.12f, 0.05f, 0);
+            var knee = LegSolver.Knee(hip, foot, Thigh, Shin, KneeUp);
+            m.Frustum(hip, knee, 0.075f, 0.06f, look.Shorts, 6, capped: false);
+            m.Blob(knee, new Vector3(0.06f, 0.06f, 0.06f), look.Skin, 5, 2);
+            m.Frustum(knee, foot, 0.055f, 0.045f, look.Skin, 6, capped: false);
+        }
+        return m.Build();
     }
 
     private static Mesh Hull(RacerLook look)
@@ -75,18 +106,17 @@ public static class RowerFigure
                 m.Quad(new(side * w0, top, z0), new(side * w1, top, z1), new(side * w1 * 0.6f, top - d1, z1), new(side * w0 * 0.6f, top - d0, z0), new(side, -0.3f, 0), shell);
             }
             m.Quad(new(-w0, top, z0), new(w0, top, z0), new(w1, top, z1), new(-w1, top, z1), Vector3.UnitY, deck);
-            m.Quad(new(-w0 * 0.6f, top - d0, z0), new(w0 * 0.6f, top - d0, z0), new(w1 * 0.6f, top - d1, z1), new(-w1 * 0.6f, top - d1, z1), -Vector3.UnitY, shell);
         }
         m.Box(new Vector3(0, 0.15f, -0.1f), new Vector3(0.4f, 0.05f, 1.3f), new Color32(60, 60, 66));
         var rigger = new Color32(180, 180, 186);
         for (var side = -1f; side <= 1f; side += 2f)
         {
             var lockPoint = Oarlock with { X = side * Oarlock.X };
-            m.Rod(new Vector3(side * 0.2f, 0.14f, -0.35f), lockPoint, 0.02f, rigger, 4);
-            m.Rod(new Vector3(side * 0.2f, 0.14f, 0.25f), lockPoint, 0.02f, rigger, 4);
+            m.Rod(new Vector3(side * 0.2f, 0.14f, -0.35f), lockPoint, 0.02f, rigger, 4, capped: false);
+            m.Rod(new Vector3(side * 0.2f, 0.14f, 0.25f), lockPoint, 0.02f, rigger, 4, capped: false);
             m.Box(Feet + new Vector3(side * 0.12f, 0.02f, 0), new Vector3(0.1f, 0.08f, 0.24f), new Color32(30, 30, 30));
         }
-        m.Box(new Vector3(0, 0.2f, SeatBack), new Vector3(0.26f, 0.04f, 0.26f), new Color32(40, 40, 44));
+        m.Box(new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.04f, 0.7f), new Color32(40, 40, 44));
         return m.Build();
     }
 
@@ -95,34 +125,15 @@ public static class RowerFigure
     {
         var m = new MeshComposer();
         var shoulders = new Vector3(0, 0.55f, 0);
-        m.Blob(new Vector3(0, 0.04f, 0), new Vector3(0.17f, 0.1f, 0.13f), look.Shorts);
-        m.Frustum(new Vector3(0, 0.04f, 0), shoulders, 0.15f, look.Female ? 0.17f : 0.2f, look.Jersey, 6);
-        m.Blob(shoulders, new Vector3(Shoulder + 0.02f, 0.08f, 0.1f), look.Jersey);
+        m.Blob(new Vector3(0, 0.04f, 0), new Vector3(0.17f, 0.1f, 0.13f), look.Shorts, 6, 3);
+        m.Frustum(new Vector3(0, 0.04f, 0), shoulders, 0.15f, look.Female ? 0.17f : 0.2f, look.Jersey, 6, capped: false);
+        m.Blob(shoulders, new Vector3(Shoulder + 0.02f, 0.08f, 0.1f), look.Jersey, 6, 3);
         var skull = shoulders + new Vector3(0, 0.24f, 0);
-        m.Rod(shoulders, skull, 0.05f, look.Skin, 5);
+        m.Rod(shoulders, skull, 0.05f, look.Skin, 5, capped: false);
         m.Blob(skull, new Vector3(0.095f, 0.11f, 0.1f), look.Skin, 7, 4);
         m.Blob(skull + new Vector3(0, 0.06f, 0), new Vector3(0.105f, 0.06f, 0.11f), look.Helmet, 7, 3);
         m.Box(skull + new Vector3(0, 0.05f, -0.12f), new Vector3(0.16f, 0.02f, 0.1f), look.Helmet);
         if (look.Female) m.Blob(skull + new Vector3(0, -0.03f, 0.13f), new Vector3(0.05f, 0.1f, 0.05f), look.Hair, 5, 3);
-        return m.Build();
-    }
-
-    /// <summary>An oar from its pivot: the handle inboard, the loom and the blade outboard, along +X for the right side.</summary>
-    private static Mesh Oar(float side)
-    {
-        var m = new MeshComposer();
-        var handle = new Vector3(-side * Inboard, 0, 0);
-        var tip = new Vector3(side * Outboard, 0, 0);
-        m.Rod(handle, tip, 0.022f, new Color32(240, 240, 240), 5);
-        m.Rod(handle, handle + new Vector3(side * 0.25f, 0, 0), 0.03f, new Color32(40, 40, 40), 5);
-        m.Box(tip + new Vector3(-side * 0.2f, 0, 0), new Vector3(0.5f, 0.22f, 0.025f), new Color32(220, 40, 40));
-        return m.Build();
-    }
-
-    private static Mesh Limb(float length, float top, float bottom, Color32 color)
-    {
-        var m = new MeshComposer();
-        m.Frustum(Vector3.Zero, new Vector3(0, -length, 0), top, bottom, color, 6);
         return m.Build();
     }
 }

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using FitRide.Desktop.Simulator;
+
+namespace FitRide.Bench.Solo;
+
+/// <summary>
+/// A whole one-lap ride headless, flat out: wall time against virtual time, from the module's
+/// start to the result panel, and the cost and allocations of frames mid-ride.
+/// </summary>
+internal static class HeadlessBench
+{
+    private const double SpeedGoal = 5000;
+
+    public static void Run(string scene, string sceneType, MachineKind machine)
+    {
+        // A first ride warms the code up; the second is measured.
+        using (var warm = new RideRun(sceneType, machine)) warm.RunUntil(() => warm.Finished, 1200);
+        using var ride = new RideRun(sceneType, machine);
+        var wall = Stopwatch.StartNew();
+        ride.RunUntil(() => ride.Riding, 60);
+        var toStart = wall.Elapsed.TotalMilliseconds;
+        var riding = ride.Now;
+        // Steady state: a minute of riding after the first half minute.
+        ride.RunUntil(() => ride.Now >= riding + 30, 1200);
+        var frames = (int)(60 / RideRun.FrameSeconds);
+        var gc = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var moduleBefore = ride.ModuleAllocated;
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) ride.Frame();
+        var steadyUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / frames;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var module = ride.ModuleAllocated - moduleBefore;
+        var gcs = GC.CollectionCount(0) - gc;
+        var finished = ride.RunUntil(() => ride.Finished, 1200);
+        var total = wall.Elapsed.TotalSeconds;
+        var speed = ride.Now / total;
+
+        Console.WriteLine($"headless ride \"{scene}\": one lap, {(finished ? "finished" : "NOT finished")} at {ride.Now:F1} s of ride time");
+        Console.WriteLine($"  wall {total * 1000:F0} ms in all ({toStart:F0} ms from the module's start to the ride's begin), {speed:F0}x real time (goal >= {SpeedGoal:F0}: {(speed >= SpeedGoal ? "met" : "missed")})");
+        Console.WriteLine($"  mid-ride frame: {steadyUs:F2} us; allocated per frame {allocated / (double)frames:F2} bytes in all, {module / (double)frames:F2} by the module's frames ({module} bytes over {frames} frames, the rest is the simulated machine's samples); {gcs} gen0 collections");
+    }
+}
