@@ -31,7 +31,7 @@ public static class CourseBuilder
                     var edge = k == 0 || k == lanes;
                     var color = nearStart ? red : edge ? yellow : ((i / every) % 2 == 0 ? white : yellow);
                     var at = line.Offset(i, across) with { Y = level };
-                    m.Blob(at, new Vector3(0.24f, edge ? 0.22f : 0.16f, 0.24f), color, 4, 2);
+                    m.Blob(at, new Vector3(0.24f, edge ? 0.22f : 0.16f, 0.24f), color, 5, 3);
                 }
             }
             scene.Create("Buoys_" + start / PieceSamples, parent).AddComponent<MeshRenderer>().Mesh = m.Build();

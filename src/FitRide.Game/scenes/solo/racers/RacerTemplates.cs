@@ -34,10 +34,10 @@ public static class RacerTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(BikeMale, root => Bike(root, female: false, nameSize: 0.2f));
-        world.Templates.Register(BikeFemale, root => Bike(root, female: true, nameSize: 0.2f));
-        world.Templates.Register(RaceBikeMale, root => Bike(root, female: false, nameSize: 0.32f));
-        world.Templates.Register(RaceBikeFemale, root => Bike(root, female: true, nameSize: 0.32f));
+        world.Templates.Register(BikeMale, root => Bike(root, female: false, nameSize: 0.16f));
+        world.Templates.Register(BikeFemale, root => Bike(root, female: true, nameSize: 0.16f));
+        world.Templates.Register(RaceBikeMale, root => Bike(root, female: false, nameSize: 0.24f));
+        world.Templates.Register(RaceBikeFemale, root => Bike(root, female: true, nameSize: 0.24f));
         world.Templates.Register(BoatMale, root => Boat(root, female: false));
         world.Templates.Register(BoatFemale, root => Boat(root, female: true));
     }
