@@ -33,7 +33,7 @@ public sealed class TipsWindowTests
         var s = width / 1280f;
         using var window = WindowHost.Open(new WindowOptions { Width = width, Height = height, Title = "FitRide tips", Resizable = false });
 
-        var ride = new Ride("main", connected: false);
+        var ride = new Ride("SceneWar1", connected: false);
         ride.Tips.ShowResistance("6");
         ride.Tips.showTextTips("请运动起来，正在连接设备...");
         using (var shot = ride.Shoot(window, $"tips-connect-{width}.png"))

@@ -33,7 +33,7 @@ public static class MainScene
         TrackLevel = Level,
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-1060, -720, 2160, 1460, 22, 22),
+        Terrain = new TerrainSpec(-1160, -760, 2320, 1540, 22, 22),
         Sky = new SkySetup(15.5f, FogDensity: 0.0036f),
         Templates = RacerTemplates.Bikes,
         FigureScale = 0.6f,
@@ -60,8 +60,8 @@ public static class MainScene
         var h = Level(x, z);
         var open = Noise.SmoothStep(14, 60, d);
         h += open * (8 * Noise.Fractal(x, z, 160) + 38 * Square(Noise.Fractal(x, z, 420, 5)));
-        var edge = MathF.Max(MathF.Abs(x) / 1000, MathF.Abs(z) / 680);
-        h += 90 * Noise.SmoothStep(0.72f, 1f, edge);
+        var edge = MathF.Max(MathF.Abs(x) / 1150, MathF.Abs(z) / 750);
+        h += 90 * Noise.SmoothStep(0.82f, 1f, edge);
         var lake = Vector2.Distance(new Vector2(x, z) / LakeRadii, LakeCentre / LakeRadii);
         return h + (LakeLevel - 5 - h) * Noise.SmoothStep(1.05f, 0.8f, lake);
     }

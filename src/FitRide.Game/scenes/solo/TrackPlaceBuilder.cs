@@ -12,8 +12,9 @@ public static class TrackPlaceBuilder
         var line = new TrackLine(spec.ControlPoints, spec.Step, spec.TrackLevel);
         var t = spec.Terrain;
         var field = new DistanceField(line, t.X, t.Z, t.Width, t.Depth, 8, 120);
-        // Across a road and a little beyond, the ground lies level with the road's centre.
-        var flat = spec.CourseWidth * 0.5f + 3 * spec.FigureScale;
+        // Across a road and a ground cell beyond, the ground lies level with the road's centre, so
+        // that no triangle of the ground over the road has a corner raised by the hills.
+        var flat = MathF.Max(spec.CourseWidth, spec.Road?.Width ?? 0) * 0.5f + 2 * spec.FigureScale + t.Cell;
         var blend = flat + 2 * t.Cell;
         float Height(float x, float z)
         {

@@ -97,6 +97,27 @@ public class SoloSceneTests
         Assert.NotNull(h.World.FindComponent<SceneEnvironment>());
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_ground_stays_under_every_lane_all_the_way_round(string name, bool rowing)
+    {
+        var h = Open(name);
+        var ground = new GroundProbe(h.World, "Terrain");
+        var water = h.World.Find("Water")?.Transform.Position.Y;
+        foreach (var path in Init.Instance!.path)
+        {
+            for (var d = 0f; d < path.Length; d += 2)
+            {
+                var p = path.PositionAt(d);
+                var y = ground.HeightAt(p.X, p.Z);
+                Assert.True(y != null, path + " at " + d + " runs off the ground");
+                // Riders roll on the road a little above the ground; boats float on water over the lake bed.
+                if (rowing) Assert.True(y < water - 1, path + " at " + d + ": the lake bed is at " + y);
+                else Assert.True(y < p.Y - 0.03f, path + " at " + d + ": the ground at " + y + " covers the road at " + p.Y);
+            }
+        }
+    }
+
     private static bool Inside(BoxCollider box, Vector3 point)
     {
         var local = box.Transform.InverseTransformPoint(point) - box.Center;
