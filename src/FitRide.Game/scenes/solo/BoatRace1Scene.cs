@@ -27,7 +27,7 @@ public static class BoatRace1Scene
         Ground = Ground,
         GroundColor = Colour,
         Terrain = new TerrainSpec(-620, -560, 1240, 1120, 18, 24),
-        Sky = new SkySetup(9f, Longitude: 150, FogDensity: 0.003f),
+        Sky = new SkySetup(9f, Longitude: 150, FogDensity: 0.0038f),
         Templates = RacerTemplates.Boats,
         Rowing = true,
         Step = 3,

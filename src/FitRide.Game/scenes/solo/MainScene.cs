@@ -34,7 +34,7 @@ public static class MainScene
         Ground = Ground,
         GroundColor = Colour,
         Terrain = new TerrainSpec(-1160, -760, 2320, 1540, 22, 22),
-        Sky = new SkySetup(15.5f, FogDensity: 0.0036f),
+        Sky = new SkySetup(15.5f, FogDensity: 0.0042f),
         Templates = RacerTemplates.Bikes,
         FigureScale = 0.6f,
         Step = 3,

@@ -30,7 +30,7 @@ public static class RaceTrack5Scene
         Ground = Ground,
         GroundColor = Colour,
         Terrain = new TerrainSpec(-820, -660, 1640, 1320, 20, 24),
-        Sky = new SkySetup(13f, Longitude: 160, FogDensity: 0.0026f, FogColor: new Color32(236, 214, 178), SunSize: 2.6f),
+        Sky = new SkySetup(13f, Longitude: 160, FogDensity: 0.0034f, FogColor: new Color32(236, 214, 178), SunSize: 2.6f),
         Templates = RacerTemplates.RaceBikes,
         Step = 4,
         LaneSpacing = 1.7f,

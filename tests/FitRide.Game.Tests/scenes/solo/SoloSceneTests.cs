@@ -118,6 +118,31 @@ public class SoloSceneTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void After_the_opening_the_ride_runs_through_its_figures_and_cameras_without_allocating(string name, bool rowing)
+    {
+        var h = Open(name);
+        Assert.True(h.RunUntil(() => movePlayer.Instance!.isStart, 15), "the ride begins after the opening flight and the signs");
+        h.World.Messages.Send(GameModule.DeviceReceiverName, rowing ? "sendBoatDataToVexa" : "obtainDataByBLE", rowing ? "2,14,80,30,0.8,0,24,0,60" : "30,120,40,1.5,0,70,0,0");
+        h.RunFor(8);
+        Assert.Null(h.World.Find(RideWiring.BeginCameraName));
+        // Only the scene's own parts are measured: the overlays and the music are off, the HUD's clock and hand-over stopped, the speed list has room.
+        foreach (var other in new[] { "Canvas", "SignCanvas", "BLETipsCtrl", "toastManager", "MusicManager" }) h.World.Find(other)?.SetActive(false);
+        MainCanvas.Instance!.CancelInvoke();
+        movePlayer.Instance!.detailSportData.Capacity = 1000;
+        h.RunFor(1);
+        var rider = movePlayer.Instance.playerObj!;
+        var from = rider.Transform.Position;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.RunFor(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Vector3.Distance(from, rider.Transform.Position) > 30, "the rider moved on");
+    }
+
     private static bool Inside(BoxCollider box, Vector3 point)
     {
         var local = box.Transform.InverseTransformPoint(point) - box.Center;

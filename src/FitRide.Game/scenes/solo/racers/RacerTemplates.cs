@@ -34,21 +34,21 @@ public static class RacerTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(BikeMale, root => Bike(root, female: false, nameSize: 0.16f));
-        world.Templates.Register(BikeFemale, root => Bike(root, female: true, nameSize: 0.16f));
-        world.Templates.Register(RaceBikeMale, root => Bike(root, female: false, nameSize: 0.24f));
-        world.Templates.Register(RaceBikeFemale, root => Bike(root, female: true, nameSize: 0.24f));
+        world.Templates.Register(BikeMale, root => Bike(root, female: false, nameSize: 0.16f, far: 400));
+        world.Templates.Register(BikeFemale, root => Bike(root, female: true, nameSize: 0.16f, far: 400));
+        world.Templates.Register(RaceBikeMale, root => Bike(root, female: false, nameSize: 0.24f, far: 480));
+        world.Templates.Register(RaceBikeFemale, root => Bike(root, female: true, nameSize: 0.24f, far: 480));
         world.Templates.Register(BoatMale, root => Boat(root, female: false));
         world.Templates.Register(BoatFemale, root => Boat(root, female: true));
     }
 
-    private static void Bike(GameObject root, bool female, float nameSize)
+    private static void Bike(GameObject root, bool female, float nameSize, float far)
     {
         Racer(root, new Vector3(0, 0.7f, 0), 0.45f);
         var player = root.World.CreateObject("player", root);
         player.AddComponent<Animator>();
         BikeFigure.Build(player, Look(root, female));
-        Camera(root, new Vector3(0, 2.5f, -5f), 10f);
+        Camera(root, new Vector3(0, 2.5f, -5f), 10f, far);
         Label(root, new Vector3(0, 2.25f, 0), nameSize);
     }
 
@@ -58,7 +58,7 @@ public static class RacerTemplates
         root.AddComponent<Animator>();
         var figure = root.World.CreateObject("boat", root);
         RowerFigure.Build(figure, Look(root, female));
-        Camera(root, new Vector3(0, 3.4f, -8.5f), 12f);
+        Camera(root, new Vector3(0, 3.4f, -8.5f), 12f, 450);
         Label(root, new Vector3(0, 1.95f, 0), 0.42f);
     }
 
@@ -75,14 +75,15 @@ public static class RacerTemplates
         root.AddComponent<MiniMapMarker>();
     }
 
-    private static void Camera(GameObject root, Vector3 at, float pitch)
+    /// <summary>The racer's camera; the scene's haze has swallowed everything by <paramref name="far"/>.</summary>
+    private static void Camera(GameObject root, Vector3 at, float pitch, float far)
     {
         var go = root.World.CreateObject("Camera", root);
         go.Transform.LocalPosition = at;
         go.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
         var camera = go.AddComponent<Camera>();
         camera.NearClip = 0.2f;
-        camera.FarClip = 520f;
+        camera.FarClip = far;
         go.SetActive(false);
     }
 
