@@ -13,7 +13,7 @@ public class LegSolverTests
     [InlineData(45f, -1f)]
     public void Each_pedal_position_gets_a_knee_that_keeps_both_bones_whole_and_bends_the_chosen_way(float crankDegrees, float bend)
     {
-        var hip = BikeFigure.Hip;
+        var hip = BikeFigure.Hip + new Vector3(BikeFigure.LegSpread, 0, 0);
         var foot = BikeFigure.Pedal(1, crankDegrees * MathF.PI / 180);
 
         var knee = LegSolver.Knee(hip, foot, BikeFigure.Thigh, BikeFigure.Shin, new Vector2(0, bend));
