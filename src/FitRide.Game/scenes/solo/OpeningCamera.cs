@@ -22,8 +22,6 @@ public sealed class OpeningCamera : Component
     /// <summary>Seconds the flight takes.</summary>
     public float Duration => Keys.Length == 0 ? 0 : Keys[^1].Time;
 
-    public bool IsDone => _done;
-
     /// <summary>Camera position and look target <paramref name="t"/> seconds into the flight (keys from time 0).</summary>
     public (Vector3 Position, Vector3 Target) At(float t)
     {

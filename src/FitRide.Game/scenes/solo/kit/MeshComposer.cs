@@ -83,22 +83,6 @@ public sealed class MeshComposer
         _indices.Add(c);
     }
 
-    /// <summary>Copies a mesh (a built-in shape) through <paramref name="transform"/> in one colour.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 transform, Color32 color)
-    {
-        var first = _vertices.Count;
-        Matrix4x4.Invert(transform, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var vs = mesh.Vertices;
-        var ns = mesh.Normals;
-        for (var i = 0; i < vs.Length; i++)
-        {
-            var n = Vector3.TransformNormal(ns[i], normalMatrix);
-            Vertex(Vector3.Transform(vs[i], transform), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY, color);
-        }
-        foreach (var i in mesh.Indices) _indices.Add(first + i);
-    }
-
     public Mesh Build() => new(_vertices.ToArray(), _indices.ToArray(), _normals.ToArray(), null, _colors.ToArray());
 
     public void Clear()

@@ -52,9 +52,6 @@ public sealed class TrackLine
     /// <summary>A point <paramref name="across"/> to the right of sample i and <paramref name="up"/> above it.</summary>
     public Vector3 Offset(int i, float across, float up = 0) => Point(i) + Side(i) * across + new Vector3(0, up, 0);
 
-    /// <summary>The sample nearest to a distance along the line.</summary>
-    public int IndexAt(float distance) => Wrap((int)MathF.Round(distance / Step));
-
     /// <summary>
     /// A lane: the line shifted <paramref name="across"/> to the right, lifted by <paramref name="up"/>,
     /// through every <paramref name="every"/>-th sample, starting <paramref name="startBack"/> samples

@@ -22,7 +22,7 @@ public static class RowerStroke
     public static Quaternion Lean(float stroke) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.45f + 0.8f * Travel(stroke));
 
     /// <summary>The right oar's sweep (radians towards the bow) and roll (negative dips the blade).</summary>
-    public static (float Sweep, float Roll) Oar(float stroke)
+    private static (float Sweep, float Roll) Oar(float stroke)
     {
         var s = MathF.Sin(stroke);
         return (Sweep * MathF.Cos(stroke), -0.05f - (s > 0 ? 0.17f : 0.25f) * s);
