@@ -99,15 +99,18 @@ public sealed class HeadlessRunner
             Warn("the module failed to start: " + e);
             return 1;
         }
-        if (feed != null) new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn).Start();
+        // The feed starts once the entry scene has started (its second frame), so its messages
+        // find the module's app-wide objects ("Globa", "BLEManager") in place.
+        Action? startFeed = feed == null ? null : () => new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn).Start();
 
-        var status = Loop(session, clock, player, trace, cancel);
+        var status = Loop(session, clock, player, trace, startFeed, cancel);
         trace.Flush();
         session.World.Dispose();
         return status;
     }
 
-    private int Loop(ModuleSession session, ManualClock clock, ScriptPlayer player, TraceWriter trace, CancellationToken cancel)
+    private int Loop(ModuleSession session, ManualClock clock, ScriptPlayer player, TraceWriter trace, Action? afterEntryStarted,
+        CancellationToken cancel)
     {
         var wall = Stopwatch.StartNew();
         for (long frame = 0; ; frame++)
@@ -118,6 +121,7 @@ public sealed class HeadlessRunner
             player.RunDue(now, _queueScriptStep);
             session.Frame(now);
             trace.Flush();
+            if (frame == 1) afterEntryStarted?.Invoke();
             if (session.Host.BackRequested) return 0;
             if (_options.Until is { } until && now >= until - 1e-9) return 0;
             if (!_options.Fast)
