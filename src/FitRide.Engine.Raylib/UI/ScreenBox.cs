@@ -49,15 +49,20 @@ internal readonly struct ScreenBox
 internal readonly struct UiFrame
 {
     public readonly float Scale;
+    public readonly float ScreenWidth;
     public readonly float ScreenHeight;
     public readonly double Time;
 
-    public UiFrame(float scale, float screenHeight, double time)
+    public UiFrame(float scale, float screenWidth, float screenHeight, double time)
     {
         Scale = scale;
+        ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         Time = time;
     }
+
+    /// <summary>True when a screen rectangle lies wholly outside the window.</summary>
+    public bool OffScreen(Rectangle r) => r.X >= ScreenWidth || r.Y >= ScreenHeight || r.X + r.Width <= 0 || r.Y + r.Height <= 0;
 
     /// <summary>A canvas-space point in screen pixels (y down).</summary>
     public Vector2 ToScreen(Vector3 p) => new(p.X * Scale, ScreenHeight - p.Y * Scale);

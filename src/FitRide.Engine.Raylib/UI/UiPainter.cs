@@ -37,7 +37,7 @@ public static class UiPainter
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
-            var frame = new UiFrame(canvas.ScaleFactor, height, world.Time.Time);
+            var frame = new UiFrame(canvas.ScaleFactor, width, height, world.Time.Time);
             DrawTree(canvas.Transform, metrics, ui.FocusedInput, frame);
         }
         Rlgl.DrawRenderBatchActive();
@@ -63,7 +63,13 @@ public static class UiPainter
         }
         if (t.ChildCount == 0) return;
         var clip = go.GetComponent<RectMask>() is { Enabled: true };
-        if (clip) UiScissor.Push(frame.ToScreen(rt.WorldRect));
+        if (clip)
+        {
+            // Children of a mask that is off the window or clipped away (a folded-away list) cannot show.
+            var box = frame.ToScreen(rt.WorldRect);
+            if (frame.OffScreen(box) || UiScissor.ClipsAway(box)) return;
+            UiScissor.Push(box);
+        }
         for (var i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), metrics, focused, frame);
         if (clip) UiScissor.Pop();
     }

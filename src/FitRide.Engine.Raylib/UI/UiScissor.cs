@@ -22,6 +22,14 @@ internal static class UiScissor
         else Apply(Stack[^1]);
     }
 
+    /// <summary>True when the clips already in force leave nothing of <paramref name="r"/>.</summary>
+    public static bool ClipsAway(Rectangle r)
+    {
+        if (Stack.Count == 0) return false;
+        var left = Intersect(r, Stack[^1]);
+        return left.Width <= 0 || left.Height <= 0;
+    }
+
     /// <summary>Drops any clip left over (a failed frame) before a new frame.</summary>
     public static void Reset()
     {
