@@ -12,9 +12,18 @@ for server in servers/*/; do
   fi
 done
 
+run() {
+  if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+  else
+    "$@"
+  fi
+}
+
 echo "== dotnet test"
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet test FitRide.sln -c Release "$@"
-else
-  dotnet test FitRide.sln -c Release "$@"
-fi
+run dotnet test FitRide.sln -c Release "$@"
+
+# The sound device tests point ALSA at a null device, which ALSA only reads once per
+# process, so they run in a test process of their own.
+echo "== sound device tests"
+FITRIDE_AUDIO_TESTS=1 run dotnet test tests/FitRide.Desktop.Tests -c Release --no-build --filter "FullyQualifiedName~MusicSoundTests"

@@ -66,6 +66,10 @@ public sealed class MusicSoundTests
 
     private static void SkipWithoutAlsa()
     {
+        // ALSA reads its configuration once per process, so these tests only hold in a test run
+        // of their own: FITRIDE_AUDIO_TESTS=1 dotnet test tests/FitRide.Desktop.Tests --filter MusicSoundTests
+        Skip.IfNot(Environment.GetEnvironmentVariable("FITRIDE_AUDIO_TESTS") == "1",
+            "sound device tests run on their own (FITRIDE_AUDIO_TESTS=1): ALSA keeps the first configuration a process reads");
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists(AlsaBase), "ALSA's configuration is not there");
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         Skip.If(runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))),
