@@ -18,7 +18,7 @@ public static class BoatRace1Scene
     private static readonly Color32 Grass = new(84, 134, 64);
     private static readonly Color32 Rock = new(120, 124, 126);
 
-    public static SoloTrackSpec Spec { get; } = new()
+    public static SoloTrackPlan Spec { get; } = new()
     {
         ControlPoints = MainScene.Scaled(0.85f,
             (0, -190), (150, -180), (260, -120), (300, 0), (250, 120), (140, 185), (0, 200), (-140, 185), (-250, 120),

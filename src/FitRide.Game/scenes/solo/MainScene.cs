@@ -25,7 +25,7 @@ public static class MainScene
     private static readonly Color32 Rock = new(128, 122, 112);
     private static readonly Color32 WoodFloor = new(62, 108, 52);
 
-    public static SoloTrackSpec Spec { get; } = new()
+    public static SoloTrackPlan Spec { get; } = new()
     {
         ControlPoints = Scaled(1.1f,
             (0, -380), (250, -400), (520, -360), (700, -250), (760, -60), (700, 120), (560, 260), (420, 330), (200, 300),

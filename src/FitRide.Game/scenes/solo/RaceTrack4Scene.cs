@@ -17,7 +17,7 @@ public static class RaceTrack4Scene
     private static readonly Color32 Pavement = new(150, 148, 144);
     private static readonly Color32 Lawn = new(88, 132, 64);
 
-    public static SoloTrackSpec Spec { get; } = new()
+    public static SoloTrackPlan Spec { get; } = new()
     {
         ControlPoints = MainScene.Scaled(1f,
             (0, -200), (300, -200), (380, -190), (400, -120), (400, 100), (380, 180), (300, 200), (100, 200), (40, 150),

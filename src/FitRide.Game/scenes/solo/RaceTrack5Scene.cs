@@ -21,7 +21,7 @@ public static class RaceTrack5Scene
     private static readonly Color32 Mesa = new(176, 92, 58);
     private static readonly Color32 Green = new(110, 140, 60);
 
-    public static SoloTrackSpec Spec { get; } = new()
+    public static SoloTrackPlan Spec { get; } = new()
     {
         ControlPoints = MainScene.Scaled(1f,
             (0, -300), (180, -330), (360, -280), (470, -150), (440, 20), (520, 160), (460, 300), (280, 330), (150, 230),

@@ -3,12 +3,12 @@ using FitRide.Game.Scenes.Solo.Kit;
 
 namespace FitRide.Game.Scenes.Solo;
 
-/// <summary>Builds a solo ride scene from its <see cref="SoloTrackSpec"/>: the place, the start, the lanes and the ride's objects.</summary>
+/// <summary>Builds a solo ride scene from its <see cref="SoloTrackPlan"/>: the place, the start, the lanes and the ride's objects.</summary>
 public static class SoloSceneBuilder
 {
-    public static SceneBuilder Of(SoloTrackSpec spec) => scene => Build(scene, spec);
+    public static SceneBuilder Of(SoloTrackPlan spec) => scene => Build(scene, spec);
 
-    private static IEnumerable<float> Build(Scene scene, SoloTrackSpec spec)
+    private static IEnumerable<float> Build(Scene scene, SoloTrackPlan spec)
     {
         TrackPlace? place = null;
         foreach (var progress in TrackPlaceBuilder.Build(scene, spec, p => place = p)) yield return progress;

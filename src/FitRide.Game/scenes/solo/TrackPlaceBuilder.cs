@@ -7,7 +7,7 @@ namespace FitRide.Game.Scenes.Solo;
 public static class TrackPlaceBuilder
 {
     /// <summary>The steps of the layout, each yielding the share done; the place is in <paramref name="done"/> at the end.</summary>
-    public static IEnumerable<float> Build(Scene scene, SoloTrackSpec spec, Action<TrackPlace> done)
+    public static IEnumerable<float> Build(Scene scene, SoloTrackPlan spec, Action<TrackPlace> done)
     {
         var line = new TrackLine(spec.ControlPoints, spec.Step, spec.TrackLevel);
         var t = spec.Terrain;

@@ -7,14 +7,14 @@ using FitRide.Game.Scenes.Solo.Kit;
 namespace FitRide.Game.Scenes.Solo;
 
 /// <summary>What the place around the track gives to a scene's own landmarks.</summary>
-public sealed record TrackPlace(Scene Scene, GameObject Root, TrackLine Line, DistanceField Field, Func<float, float, float> Height, SoloTrackSpec Spec);
+public sealed record TrackPlace(Scene Scene, GameObject Root, TrackLine Line, DistanceField Field, Func<float, float, float> Height, SoloTrackPlan Spec);
 
 /// <summary>
 /// Everything that makes one solo ride scene: the track's line and its lanes, the ground and
 /// its colours, water, scenery, the sky, the start and the racers. A scene file fills one in;
 /// <see cref="SoloSceneBuilder"/> lays it out.
 /// </summary>
-public sealed record SoloTrackSpec
+public sealed record SoloTrackPlan
 {
     /// <summary>The loop's control points (x, z), in the order ridden; the first is the start line.</summary>
     public required Vector2[] ControlPoints { get; init; }
