@@ -74,9 +74,13 @@ public sealed class RideOverlay
                 _panel = Describe(_sim) + "\n最近成绩 Last result: " + _lastResult + "\nF10 隐藏 hide";
                 _panelAt = now;
             }
+            // Top middle, under the ride clock: the module's HUD keeps its corners and the bottom
+            // (numbers, music bar) for itself.
             var size = fonts.Measure(_panel, 15);
-            DrawRectangle(8, height - (int)size.Y - 24, (int)size.X + 20, (int)size.Y + 16, new Color(0, 0, 0, 170));
-            fonts.Draw(_panel, new Vector2(18, height - size.Y - 16), 15, new Color(235, 240, 245, 255));
+            var x = (int)((width - size.X) / 2) - 10;
+            var y = (int)(height * 0.14f);
+            DrawRectangle(x, y, (int)size.X + 20, (int)size.Y + 16, new Color(0, 0, 0, 150));
+            fonts.Draw(_panel, new Vector2(x + 10, y + 8), 15, new Color(235, 240, 245, 255));
         }
         if (_toast != null && now < _toastUntil) Box(fonts, _toast, width, height / 5, new Color(20, 110, 60, 230));
         if (_screen != null) Box(fonts, _screen, width, height / 2, new Color(30, 40, 70, 240));
