@@ -7,10 +7,13 @@ using Raylib_cs;
 namespace FitRide.Desktop.Tests.Launcher;
 
 /// <summary>The launcher in a real window (under Xvfb); skipped without a display.</summary>
+[Collection(WindowThread.CollectionName)]
 public class LauncherWindowTests
 {
     [SkippableFact]
-    public void The_launcher_window_draws_its_panels_text_and_start_button()
+    public void The_launcher_window_draws_its_panels_text_and_start_button() => WindowThread.Run(() => The_launcher_window_draws_its_panels_text_and_start_button_OnWindowThread());
+
+    private void The_launcher_window_draws_its_panels_text_and_start_button_OnWindowThread()
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
         using var dir = new TempDir();

@@ -1,3 +1,4 @@
+using FitRide.Desktop.Tests.Support;
 using FitRide.Engine.Raylib.Windowing;
 
 namespace FitRide.Desktop.Tests.Music;
@@ -12,7 +13,9 @@ public sealed class MusicWindowTests
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
-    public void The_lowered_panel_shows_its_bar_at_the_bottom_and_the_raised_panel_its_play_list(int width, int height)
+    public void The_lowered_panel_shows_its_bar_at_the_bottom_and_the_raised_panel_its_play_list(int width, int height) => WindowThread.Run(() => The_lowered_panel_shows_its_bar_at_the_bottom_and_the_raised_panel_its_play_list_OnWindowThread(width, height));
+
+    private void The_lowered_panel_shows_its_bar_at_the_bottom_and_the_raised_panel_its_play_list_OnWindowThread(int width, int height)
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
         var s = width / 1280f;

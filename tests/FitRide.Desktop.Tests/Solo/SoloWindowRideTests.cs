@@ -1,3 +1,4 @@
+using FitRide.Desktop.Tests.Support;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Raylib.Windowing;
 using FitRide.Game.Solo;
@@ -6,18 +7,12 @@ using Raylib_cs;
 
 namespace FitRide.Desktop.Tests.Solo;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoloWindowCollection
-{
-    public const string Name = "solo window";
-}
-
 /// <summary>
 /// A whole one-lap solo ride with the simulated machine in a real window (under Xvfb),
 /// photographed at the ready sign, in the middle of the ride and at the result panel. The
 /// pictures stay in the temp folder "fitride-shots" to be looked at.
 /// </summary>
-[Collection(SoloWindowCollection.Name)]
+[Collection(WindowThread.CollectionName)]
 public sealed class SoloWindowRideTests
 {
     private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
@@ -27,7 +22,9 @@ public sealed class SoloWindowRideTests
     [InlineData("3", MachineKind.Bike, "RaceTrack4")]
     [InlineData("4", MachineKind.Bike, "RaceTrack5")]
     [InlineData("6", MachineKind.Rowing, "BoatRace1")]
-    public void A_ride_shows_the_ready_sign_then_the_race_with_its_overlay_then_the_result(string sceneType, MachineKind machine, string scene)
+    public void A_ride_shows_the_ready_sign_then_the_race_with_its_overlay_then_the_result(string sceneType, MachineKind machine, string scene) => WindowThread.Run(() => A_ride_shows_the_ready_sign_then_the_race_with_its_overlay_then_the_result_OnWindowThread(sceneType, machine, scene));
+
+    private void A_ride_shows_the_ready_sign_then_the_race_with_its_overlay_then_the_result_OnWindowThread(string sceneType, MachineKind machine, string scene)
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
         using var window = WindowHost.Open(new WindowOptions { Title = "FitRide solo ride", Resizable = false });

@@ -1,3 +1,4 @@
+using FitRide.Desktop.Tests.Support;
 using FitRide.Engine.Core;
 using FitRide.Engine.Input;
 using FitRide.Engine.Raylib.Windowing;
@@ -9,17 +10,11 @@ using Raylib_cs;
 
 namespace FitRide.Desktop.Tests.Tips;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class TipsWindowCollection
-{
-    public const string Name = "tips window";
-}
-
 /// <summary>
 /// The tips of a placeholder ride scene drawn in a real window (under Xvfb) at the sizes of two
 /// 16:9 windows. The pictures stay in the temp folder "fitride-shots" to be looked at.
 /// </summary>
-[Collection(TipsWindowCollection.Name)]
+[Collection(WindowThread.CollectionName)]
 public sealed class TipsWindowTests
 {
     private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
@@ -27,7 +22,9 @@ public sealed class TipsWindowTests
     [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 540)]
-    public void The_connection_panel_resistance_box_gear_box_tips_and_exit_toast_are_drawn(int width, int height)
+    public void The_connection_panel_resistance_box_gear_box_tips_and_exit_toast_are_drawn(int width, int height) => WindowThread.Run(() => The_connection_panel_resistance_box_gear_box_tips_and_exit_toast_are_drawn_OnWindowThread(width, height));
+
+    private void The_connection_panel_resistance_box_gear_box_tips_and_exit_toast_are_drawn_OnWindowThread(int width, int height)
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
         var s = width / 1280f;

@@ -312,19 +312,26 @@ public sealed class MovePlayerTests
         using var ride = new SoloRide(scene: "RaceTrack4", laps: "10").Begin();
         ride.Bike("30,10,5,0.1,0,60,0,0");
         ride.Game.RunFor(5);
-        // Only the ride logic is measured: the overlays are switched off, the HUD's clock and hand-over
-        // (text and host calls) stopped, and the speed list has room.
-        foreach (var name in new[] { "Canvas", "BLETipsCtrl", "toastManager" }) ride.World.Find(name)!.SetActive(false);
+        // Only the ride logic is measured: the overlays and the music (which opens the next track's
+        // stream whenever one ends) are switched off, the HUD's clock and hand-over (text and host
+        // calls) stopped, and the speed list has room.
+        foreach (var name in new[] { "Canvas", "BLETipsCtrl", "toastManager", "MusicManager" }) ride.World.Find(name)!.SetActive(false);
         ride.Hud.CancelInvoke();
         ride.Mover.detailSportData.Capacity = 1000;
         ride.Game.RunFor(1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ride.Game.RunFor(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Three windows back to back: the runtime's own one-off work on this thread (a method's
+        // tier-up, say) may land in one of them, a steady allocation would show in all three.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ride.Game.RunFor(20);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
-        Assert.True(ride.Mover.detailSportData.Count > 20);
+        Assert.Equal(0, least);
+        Assert.True(ride.Mover.detailSportData.Count > 60);
     }
 
     [Fact]
