@@ -7,6 +7,7 @@ using Raylib_cs;
 namespace FitRide.Desktop.Tests.Launcher;
 
 /// <summary>The launcher in a real window (under Xvfb); skipped without a display.</summary>
+[Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public class LauncherWindowTests
 {

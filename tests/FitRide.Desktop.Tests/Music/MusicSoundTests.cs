@@ -10,6 +10,7 @@ namespace FitRide.Desktop.Tests.Music;
 /// (for this process only) at a configuration whose default device is the null device, either
 /// recording into a pipe that counts the bytes of sound, or missing altogether.
 /// </summary>
+[Trait("Category", "Window")]
 [Collection(MusicDeviceCollection.Name)]
 public sealed class MusicSoundTests
 {

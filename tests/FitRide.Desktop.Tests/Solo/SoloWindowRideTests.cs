@@ -12,6 +12,7 @@ namespace FitRide.Desktop.Tests.Solo;
 /// photographed at the ready sign, in the middle of the ride and at the result panel. The
 /// pictures stay in the temp folder "fitride-shots" to be looked at.
 /// </summary>
+[Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class SoloWindowRideTests
 {

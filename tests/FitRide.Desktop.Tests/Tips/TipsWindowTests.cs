@@ -14,6 +14,7 @@ namespace FitRide.Desktop.Tests.Tips;
 /// The tips of a placeholder ride scene drawn in a real window (under Xvfb) at the sizes of two
 /// 16:9 windows. The pictures stay in the temp folder "fitride-shots" to be looked at.
 /// </summary>
+[Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class TipsWindowTests
 {
