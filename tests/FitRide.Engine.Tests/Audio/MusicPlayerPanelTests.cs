@@ -212,7 +212,7 @@ public class SpectrumTests
         var re = new float[n];
         var im = new float[n];
 
-        Spectrum.Power(samples, re, im);
+        FrequencyPower.Power(samples, re, im);
 
         Assert.Equal(amplitude * amplitude, re[bin], 1);
         Assert.True(re[bin + 5] < 1e-4f * amplitude * amplitude);

@@ -72,7 +72,7 @@ public sealed class LevelBars : UiBehaviour
         }
         var clip = track.Clip;
         clip.Read((long)(Player.Position * clip.SampleRate), _samples);
-        Spectrum.Power(_samples, _re, _im);
+        FrequencyPower.Power(_samples, _re, _im);
         var binHz = (float)clip.SampleRate / Window;
         for (var b = 0; b < BarCount; b++)
         {

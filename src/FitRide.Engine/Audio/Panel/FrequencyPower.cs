@@ -1,7 +1,7 @@
 namespace FitRide.Engine.Audio.Panel;
 
 /// <summary>The power spectrum of a block of samples (radix-2 FFT, Hann window), in arrays the caller keeps.</summary>
-internal static class Spectrum
+internal static class FrequencyPower
 {
     /// <summary>
     /// Writes into <paramref name="re"/>[k] the power of bin k for k below half the length,
