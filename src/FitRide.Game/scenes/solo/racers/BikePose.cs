@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitRide.Engine.Animation;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 
@@ -11,12 +10,9 @@ namespace FitRide.Game.Scenes.Solo.Racers;
 /// without slipping at the figure's drawn size; the crank turns once per
 /// <see cref="GearRatio"/> turns of the wheels and the legs follow the pedals.
 /// </summary>
-public sealed class BikePose : Component
+public sealed class BikePose : PhasePose
 {
     public const float GearRatio = 2.6f;
-
-    private Animator? _animator;
-    private double _posedPhase = double.NaN;
 
     public Transform? FrontWheel { get; set; }
     public Transform? RearWheel { get; set; }
@@ -34,21 +30,8 @@ public sealed class BikePose : Component
     public static float CrankAngle(double phase, float scale) =>
         (float)((phase / (BikeFigure.WheelRadius * scale * GearRatio)) % Math.Tau);
 
-    protected override void Start()
+    protected override void Pose(double phase)
     {
-        _animator = GetComponent<Animator>() ?? Transform.Parent?.GameObject.GetComponent<Animator>();
-        Pose(0);
-    }
-
-    protected override void LateUpdate()
-    {
-        var phase = _animator?.Phase ?? 0;
-        if (phase != _posedPhase) Pose(phase);
-    }
-
-    private void Pose(double phase)
-    {
-        _posedPhase = phase;
         var scale = MathF.Max(Transform.LossyScale.Y, 1e-3f);
         var wheel = Quaternion.CreateFromAxisAngle(Vector3.UnitX, WheelAngle(phase, scale));
         if (FrontWheel != null) FrontWheel.LocalRotation = wheel;

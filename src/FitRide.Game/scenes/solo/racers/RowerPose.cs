@@ -1,4 +1,3 @@
-using FitRide.Engine.Animation;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 
@@ -9,12 +8,9 @@ namespace FitRide.Game.Scenes.Solo.Racers;
 /// one stroke per <see cref="UnitsPerStroke"/> units rowed at the animation speed. The body
 /// slides and swings; the legs, arms and oars show the baked step of the stroke (<see cref="RowerStroke"/>).
 /// </summary>
-public sealed class RowerPose : Component
+public sealed class RowerPose : PhasePose
 {
     public const float UnitsPerStroke = 13f;
-
-    private Animator? _animator;
-    private double _posedPhase = double.NaN;
 
     public Transform? Body { get; set; }
 
@@ -26,21 +22,8 @@ public sealed class RowerPose : Component
     /// <summary>Where in the stroke the rower is after <paramref name="phase"/> units, radians from the catch.</summary>
     public static float StrokeAngle(double phase) => (float)((phase / UnitsPerStroke * Math.Tau) % Math.Tau);
 
-    protected override void Start()
+    protected override void Pose(double phase)
     {
-        _animator = GetComponent<Animator>() ?? Transform.Parent?.GameObject.GetComponent<Animator>();
-        Pose(0);
-    }
-
-    protected override void LateUpdate()
-    {
-        var phase = _animator?.Phase ?? 0;
-        if (phase != _posedPhase) Pose(phase);
-    }
-
-    private void Pose(double phase)
-    {
-        _posedPhase = phase;
         if (LimbFrames.Length == 0) return;
         // The body moves with the same step as the limbs, so the arms always meet the shoulders.
         var step = PoseFrames.StepOf(StrokeAngle(phase), LimbFrames.Length);
