@@ -42,7 +42,8 @@ public static class HelpText
           --data-dir DIR      data folder (default: $XDG_DATA_HOME/fitride or
                               ~/.local/share/fitride): prefs.json, profile.json,
                               results.jsonl, outLog.txt
-          --trace             also print the module's log lines and its outgoing HTTP requests
+          --trace             also print the module's log lines, its outgoing HTTP requests
+                              and every socket event it receives or sends
           --log               keep the module's log on after the entry scene switches it
                               off (with --trace they are printed)
           --no-sim            no simulated machine readings
@@ -98,6 +99,9 @@ public static class HelpText
           {"t": 0.333, "scene": "main"}
           {"t": 0.2, "log": "...", "kind": "log"}          (with --trace)
           {"t": 301.2, "http": "POST", "url": "...", "form": {"accountId": "..."}}   (with --trace)
+          {"t": 1.4, "socket": "on", "server": "race", "event": "NumberInHome",
+           "data": {"room1": "3", "room2": "0", "room3": "0", "room4": "0"}}  (with --trace;
+           "socket" is "on" for a received event, "emit" for a sent one)
         "t" is virtual seconds; "result" is null for methods that return nothing.
         Every getVexa3DSportResult is also appended to results.jsonl in the data folder.
 

@@ -58,6 +58,17 @@ public sealed class TraceWriter
         w.WriteEndObject();
     });
 
+    /// <summary>A socket event received ("on") or emitted ("emit"), with its data as JSON.</summary>
+    public void Socket(double t, string direction, string server, string eventName, JsonElement data) => Line(t, w =>
+    {
+        w.WriteString("socket", direction);
+        w.WriteString("server", server);
+        w.WriteString("event", eventName);
+        w.WritePropertyName("data");
+        if (data.ValueKind == JsonValueKind.Undefined) w.WriteNullValue();
+        else data.WriteTo(w);
+    });
+
     /// <summary>A line of another kind: <paramref name="fill"/> writes its properties after "t".</summary>
     public void Line(double t, Action<Utf8JsonWriter> fill)
     {

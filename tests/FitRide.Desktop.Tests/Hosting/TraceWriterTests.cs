@@ -93,4 +93,20 @@ public class HttpTraceTests : IDisposable
 
             """.Replace("\r\n", "\n"), output.ToString().Replace("\r\n", "\n"));
     }
+
+    [Fact]
+    public void Socket_lines_carry_the_direction_the_server_the_event_and_its_data_as_json()
+    {
+        var output = new StringWriter();
+        var trace = new TraceWriter(output);
+        using var doc = System.Text.Json.JsonDocument.Parse("""{"nickName":"小明","room1":3}""");
+        trace.Socket(1.25, "on", "race", "raceChat", doc.RootElement);
+        trace.Socket(1.5, "emit", "race", "enteredTheCompetition", FitRide.Engine.Net.SocketIo.SocketConnection.StringObject([new("accountId", "a1")]));
+        Assert.Equal(
+            """
+            {"t":1.25,"socket":"on","server":"race","event":"raceChat","data":{"nickName":"小明","room1":3}}
+            {"t":1.5,"socket":"emit","server":"race","event":"enteredTheCompetition","data":{"accountId":"a1"}}
+
+            """.Replace("\r\n", "\n"), output.ToString().Replace("\r\n", "\n"));
+    }
 }
