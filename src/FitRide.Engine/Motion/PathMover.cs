@@ -95,6 +95,13 @@ public sealed class PathMover : Component
     /// <summary>Times the mover has passed waypoint 0 since <see cref="StartMove"/> (less the times it went back over it).</summary>
     public int Laps { get; private set; }
 
+    /// <summary>
+    /// The mover's work so far: one step per waypoint passed, per run of whole laps passed over at
+    /// once and per move backwards. One advance takes at most <see cref="WaypointPath.WaypointCount"/>
+    /// + 1 steps, whatever the speed.
+    /// </summary>
+    public long StepCount { get; private set; }
+
     /// <summary>Started and neither paused nor stopped; a mover at speed 0 is still moving.</summary>
     public bool IsMoving => _moving && !_paused;
 
@@ -181,33 +188,44 @@ public sealed class PathMover : Component
         ApplyPose();
     }
 
+    // The work of one advance is bounded by the waypoint count whatever the speed: whole laps
+    // are counted at once and only the last part lap walks its waypoints.
     private void Advance(double delta)
     {
         var path = _path!;
         var n = path.WaypointCount;
+        var length = path.PreciseLength;
         TotalDistance += delta;
         var d = _distance + delta;
         if (delta < 0)
         {
-            while (d < 0)
-            {
-                d += path.PreciseLength;
-                Laps--;
-            }
+            StepCount++;
+            if (d < 0) Laps = AddLaps(Laps, -Math.Ceiling(-d / length));
             _distance = path.WrapPrecise(d);
             CurrentPoint = path.WaypointIndexAtPrecise(_distance);
             return;
         }
         var generation = _generation;
+        if (delta >= length)
+        {
+            // Every whole lap is passed over in one step; only the part lap left walks its waypoints.
+            var part = delta % length;
+            d = _distance + part;
+            Laps = AddLaps(Laps, Math.Round((delta - part) / length));
+            StepCount++;
+            LapWrapped?.Invoke(Laps);
+            if (generation != _generation) return;
+        }
         while (d >= path.WaypointDistance(CurrentPoint + 1))
         {
+            StepCount++;
             var next = CurrentPoint + 1;
             var wrapped = next == n;
             if (wrapped)
             {
-                d -= path.PreciseLength;
+                d -= length;
                 next = 0;
-                Laps++;
+                Laps = AddLaps(Laps, 1);
             }
             CurrentPoint = next;
             _distance = d;
@@ -218,6 +236,8 @@ public sealed class PathMover : Component
         }
         _distance = d;
     }
+
+    private static int AddLaps(int laps, double more) => (int)Math.Clamp(laps + more, int.MinValue, int.MaxValue);
 
     private void ApplyPose()
     {

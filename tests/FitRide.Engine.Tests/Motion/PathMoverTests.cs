@@ -304,4 +304,52 @@ public class PathMoverTests
         Assert.Equal(0, mover.Laps);
         Assert.Equal(path.DistanceOfWaypoint(9), mover.Distance, 1e-3f);
     }
+
+    [Theory]
+    [InlineData(1e11f)]
+    [InlineData(1e13f)]
+    [InlineData(3e38f)]
+    [InlineData(-1e13f)]
+    [InlineData(-3e38f)]
+    public void A_frame_costs_the_same_few_steps_whatever_the_speed(float speed)
+    {
+        var path = TestPaths.Bumpy();
+        var (t, mover) = Racer(path, speed, startPoint: 2);
+        using var _ = t;
+        var laps = 0;
+        mover.LapWrapped += n => laps = n;
+        // A frame runs at most a few fixed steps and one update, each walking at most one lap's waypoints.
+        var bound = 3 * (path.WaypointCount + 1);
+        for (var i = 0; i < 120; i++)
+        {
+            var before = mover.StepCount;
+            t.Step();
+            Assert.InRange(mover.StepCount - before, 0, bound);
+            Assert.InRange(mover.Distance, 0f, path.Length);
+            Assert.True(float.IsFinite(mover.Transform.Position.X));
+        }
+        if (speed > 0)
+        {
+            Assert.True(mover.Laps > 1000);
+            Assert.Equal(mover.Laps, laps);
+        }
+        else
+        {
+            Assert.True(mover.Laps < -1000);
+        }
+    }
+
+    [Fact]
+    public void Passing_whole_laps_at_once_keeps_the_lap_count_and_the_place_on_the_path()
+    {
+        var path = TestPaths.Bumpy();
+        var speed = path.Length * 7.25f * 60;
+        var (t, mover) = Racer(path, speed);
+        using var _ = t;
+        var startLaps = mover.Laps;
+        var startDistance = mover.Distance;
+        t.Step();
+        Assert.Equal(startLaps + 7, mover.Laps);
+        Assert.Equal(path.Wrap(startDistance + path.Length * 0.25f), mover.Distance, 0.05f);
+    }
 }
