@@ -8,10 +8,17 @@ namespace FitRide.Game.Device;
 /// and nothing is trimmed. The first step whose field is missing or does not parse ends the
 /// sample: it and every later step return false, so a receiver stops where the sample broke
 /// and keeps what earlier steps did. Keep the reader in a local and pass it by ref.
+/// <para>
+/// Every field of every layout is a reading of the machine, so a field parses only as a plain
+/// number in the machine's range: digits with at most one "." (no sign, exponent, spaces,
+/// "NaN" or "Infinity"), from 0 to <see cref="MaxReading"/>. A field that parses is shown as
+/// received.
+/// </para>
 /// </summary>
 public struct DeviceSample
 {
-    private const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
+    /// <summary>The largest reading a machine gives in any field (km/h, turns, kcal, km, per minute, bpm).</summary>
+    public const float MaxReading = 999_999f;
 
     public DeviceSample(string? sample)
     {
@@ -31,10 +38,10 @@ public struct DeviceSample
     /// <summary>Whether the sample has field <paramref name="index"/> (not a step: never ends the sample).</summary>
     public readonly bool Has(int index) => index >= 0 && index < FieldCount;
 
-    /// <summary>The field as it stands in the sample.</summary>
+    /// <summary>The field as it stands in the sample, once it reads as a reading.</summary>
     public bool TrySpan(int index, out ReadOnlySpan<char> field)
     {
-        if (!Ended && Locate(index, out var start, out var length))
+        if (!Ended && Locate(index, out var start, out var length) && IsReading(Text.AsSpan(start, length), decimals: true))
         {
             field = Text.AsSpan(start, length);
             return true;
@@ -43,10 +50,10 @@ public struct DeviceSample
         return Fail();
     }
 
-    /// <summary>The field as text, unchanged (for the display).</summary>
+    /// <summary>The field as text, unchanged (for the display), once it reads as a reading.</summary>
     public bool TryText(int index, out string field)
     {
-        if (!Ended && Locate(index, out var start, out var length))
+        if (!Ended && Locate(index, out var start, out var length) && IsReading(Text.AsSpan(start, length), decimals: true))
         {
             field = length == Text.Length ? Text : Text.Substring(start, length);
             return true;
@@ -59,7 +66,8 @@ public struct DeviceSample
     public bool TryFloat(int index, out float value)
     {
         if (!Ended && Locate(index, out var start, out var length)
-            && float.TryParse(Text.AsSpan(start, length), FloatStyle, CultureInfo.InvariantCulture, out value))
+            && IsReading(Text.AsSpan(start, length), decimals: true)
+            && float.TryParse(Text.AsSpan(start, length), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value))
         {
             return true;
         }
@@ -71,12 +79,29 @@ public struct DeviceSample
     public bool TryInt(int index, out int value)
     {
         if (!Ended && Locate(index, out var start, out var length)
-            && int.TryParse(Text.AsSpan(start, length), NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+            && IsReading(Text.AsSpan(start, length), decimals: false)
+            && int.TryParse(Text.AsSpan(start, length), NumberStyles.None, CultureInfo.InvariantCulture, out value))
         {
             return true;
         }
         value = 0;
         return Fail();
+    }
+
+    // A plain number (digits, and one "." where decimals are allowed) from 0 to MaxReading.
+    private static bool IsReading(ReadOnlySpan<char> field, bool decimals)
+    {
+        var digits = 0;
+        var points = 0;
+        foreach (var c in field)
+        {
+            if (char.IsAsciiDigit(c)) digits++;
+            else if (c == '.' && decimals && points == 0) points++;
+            else return false;
+        }
+        return digits > 0
+               && double.TryParse(field, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+               && value <= MaxReading;
     }
 
     private bool Fail()

@@ -42,17 +42,32 @@ public class DeviceSampleTests
     // a step past the end fails and so does everything after it
     [InlineData("25.5,120", "t1 t2 t0", "[120] ! !")]
     [InlineData("25.5,120,35,1.2,0,60", "f0 i6 t5", "[25.5] ! !")]
-    // empty fields count as fields; an empty number does not parse
-    [InlineData("25.5,,35", "n t1 t2 f1", "[3] [] [35] !")]
-    [InlineData("1,2,", "n t2", "[3] []")]
-    [InlineData("", "n t0 f0", "[1] [] !")]
-    // nothing is trimmed: the text keeps its spaces, the number reads as the platform parses it
-    [InlineData(" 25.5 ,1", "t0 f0 i1", "[ 25.5 ] [25.5] [1]")]
+    // empty fields count as fields; an empty field is no reading
+    [InlineData("25.5,,35", "n t2 t1 t2", "[3] [35] ! !")]
+    [InlineData("1,2,", "n t1 t2", "[3] [2] !")]
+    [InlineData("", "n t0", "[1] !")]
+    // nothing is trimmed: a field with spaces is no reading
+    [InlineData(" 25.5 ,1", "i1 t0", "[1] !")]
+    [InlineData("25.5 ,1", "f0", "!")]
     // whole-number fields reject decimals; decimals use "." only
     [InlineData("2.5,1,5", "f0 i0 i1", "[2.5] ! !")]
     [InlineData("2;5,1", "f0", "!")]
-    [InlineData("-3,+4", "i0 i1 f0", "[-3] [4] [-3]")]
-    [InlineData("99999999999", "f0 i0", "[1E+11] !")]
+    [InlineData("5.,.5,1.2.3", "f0 t1 f2", "[5] [.5] !")]
+    // a reading is a plain number from 0 to the machine's largest: no sign, exponent, NaN or infinity
+    [InlineData("-3,+4", "i0", "!")]
+    [InlineData("-30,1", "f0", "!")]
+    [InlineData("-0,1", "t0", "!")]
+    [InlineData("+4,1", "t0", "!")]
+    [InlineData("1e39,1", "t0", "!")]
+    [InlineData("1e3,1", "f0", "!")]
+    [InlineData("NaN,1", "f0", "!")]
+    [InlineData("Infinity,1", "t0", "!")]
+    [InlineData("∞,1", "t0", "!")]
+    [InlineData("１２,1", "t0", "!")]
+    [InlineData("999999,999999.0,1000000", "f0 i0 t1 t2", "[999999] [999999] [999999.0] !")]
+    [InlineData("99999999999", "f0", "!")]
+    [InlineData("10000000000000", "t0", "!")]
+    [InlineData("2147483648", "i0", "!")]
     public void Reads_fields_step_by_step_and_stops_at_the_first_bad_one(string sample, string steps, string expected)
     {
         Assert.Equal(expected, Run(sample, steps));
