@@ -67,7 +67,7 @@ public sealed class HeadlessRunner
 
         var store = new ProfileStore(data);
         var profile = store.Load();
-        if (store.LoadError != null) Warn("profile set aside, using defaults: " + store.LoadError);
+        if (store.LoadError != null) Warn("profile unreadable, using defaults: " + store.LoadError);
         profile = profile with { Servers = _options.ApplyServers(profile.Servers) };
         var trace = new TraceWriter(stdout);
         var clock = new ManualClock();

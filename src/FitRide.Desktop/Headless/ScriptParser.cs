@@ -66,6 +66,11 @@ public static class ScriptParser
         }
         using (doc)
         {
+            if (JsonStrings.FindUnreadable(line) != null)
+            {
+                error = JsonStrings.LoneSurrogate;
+                return null;
+            }
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

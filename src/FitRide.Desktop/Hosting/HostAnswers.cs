@@ -1,4 +1,5 @@
 using System.Text.Json;
+using FitRide.Desktop.Headless;
 
 namespace FitRide.Desktop.Hosting;
 
@@ -90,6 +91,11 @@ public sealed class HostAnswers
         try
         {
             using var doc = JsonDocument.Parse(text);
+            if (JsonStrings.FindUnreadable(text) is { } line)
+            {
+                error = path + ":" + line + ": profile " + JsonStrings.LoneSurrogate;
+                return answers;
+            }
             var problem = answers.Apply(doc.RootElement);
             if (problem != null) error = path + ": profile " + problem;
         }

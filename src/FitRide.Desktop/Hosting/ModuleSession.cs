@@ -54,6 +54,7 @@ public sealed class ModuleSession
     public ModuleSession(SessionSetup setup, IClock clock)
     {
         World = new World(clock, new Prefs(Path.Combine(setup.DataFolder, PrefsFileName)));
+        if (World.Prefs.LoadError is { } prefsError) setup.Warn("settings " + PrefsFileName + " unreadable, using defaults: " + prefsError);
         World.Log.KeepOn = setup.KeepLog;
         World.Http().DataFolder = setup.DataFolder;
         Results = new ResultsFile(setup.DataFolder);

@@ -1,12 +1,14 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using FitRide.Engine.Settings;
 
 namespace FitRide.Desktop.Hosting;
 
 /// <summary>
 /// Reads and writes the launcher's <see cref="RiderProfile"/> ("profile.json" in the data
 /// folder). Writes replace the file atomically; a file that cannot be read is set aside as
-/// "profile.json.bad" and the defaults are used, so a broken file never blocks the launcher.
+/// "profile.json.bad" (left in place when it cannot be moved) and the defaults are used, so a
+/// broken file or a read-only folder never blocks a start.
 /// </summary>
 public sealed class ProfileStore
 {
@@ -33,20 +35,34 @@ public sealed class ProfileStore
         {
             return JsonSerializer.Deserialize<RiderProfile>(File.ReadAllText(FilePath), Json) ?? throw new JsonException("empty profile");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             LoadError = FilePath + ": " + e.Message;
-            File.Move(FilePath, FilePath + ".bad", overwrite: true);
+            if (Prefs.SetAside(FilePath) is { } kept) LoadError += " (" + kept + ")";
             return new RiderProfile();
         }
     }
 
-    public void Save(RiderProfile profile)
+    /// <summary>Why the last <see cref="Save"/> could not write the file, or null.</summary>
+    public string? SaveError { get; private set; }
+
+    /// <summary>Writes the profile; false (with <see cref="SaveError"/>) when the folder takes no writes.</summary>
+    public bool Save(RiderProfile profile)
     {
         var dir = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + FileName + "." + Environment.ProcessId + ".tmp");
-        File.WriteAllText(temp, JsonSerializer.Serialize(profile, Json));
-        File.Move(temp, FilePath, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(temp, JsonSerializer.Serialize(profile, Json));
+            File.Move(temp, FilePath, overwrite: true);
+            SaveError = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveError = FilePath + ": " + e.Message;
+            return false;
+        }
     }
 }

@@ -50,15 +50,7 @@ public sealed class LauncherModel
     {
         Profile = change(Profile);
         Changed?.Invoke();
-        try
-        {
-            _store.Save(Profile);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "cannot save " + _store.FilePath + ": " + e.Message;
-        }
+        return _store.Save(Profile) ? null : "cannot save " + _store.SaveError;
     }
 
     public void RefreshHistory() => History = RideHistory.Rides(Results.ReadAll());

@@ -6,7 +6,9 @@ namespace FitRide.Engine.Settings;
 /// <summary>
 /// Persistent player settings (int, float, string by key), kept in one JSON file. Every change
 /// is written at once by replacing the file atomically, so a crash never leaves half a file.
-/// An unreadable file is set aside as "*.bad" and the settings start empty.
+/// An unreadable file is set aside as "*.bad" (or left in place when it cannot be moved) and
+/// the settings start empty. A change that cannot be written (a read-only or full disk) stays
+/// in memory for the run and is written with the next change that can be.
 /// </summary>
 public sealed class Prefs
 {
@@ -20,8 +22,11 @@ public sealed class Prefs
 
     public string FilePath { get; }
 
-    /// <summary>Set when the file could not be read at start (it was moved aside).</summary>
+    /// <summary>Set when the file could not be read at start (it was moved aside when it could be).</summary>
     public string? LoadError { get; private set; }
+
+    /// <summary>Why the last change could not be written, or null once a write has succeeded.</summary>
+    public string? SaveError { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -63,11 +68,30 @@ public sealed class Prefs
                 if (v != null) _values[k] = v.DeepClone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             LoadError = e.Message;
             _values.Clear();
-            File.Move(FilePath, FilePath + ".bad", overwrite: true);
+            var aside = SetAside(FilePath);
+            if (aside != null) LoadError += " (" + aside + ")";
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable settings file to FILE.bad; returns why it stays where it is, or null.
+    /// Used by every store of the data folder, so a broken file is kept for a look and never
+    /// blocks a start, even in a read-only folder or with a FILE.bad that is a folder.
+    /// </summary>
+    public static string? SetAside(string filePath)
+    {
+        try
+        {
+            File.Move(filePath, filePath + ".bad", overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "left in place: " + e.Message;
         }
     }
 
@@ -76,9 +100,25 @@ public sealed class Prefs
         var root = new JsonObject();
         foreach (var (k, v) in _values) root[k] = v.DeepClone();
         var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(FilePath) + "." + Environment.ProcessId + ".tmp");
-        File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(temp, FilePath, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, FilePath, overwrite: true);
+            SaveError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveError = e.Message;
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                SaveError += " (" + cleanup.Message + ")";
+            }
+        }
     }
 }

@@ -45,4 +45,51 @@ public class PrefsTests
         Assert.Equal(dir, DataFolder.Resolve(dir));
         Assert.True(Directory.Exists(dir));
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_corrupt_file_that_cannot_be_set_aside_still_starts_empty_and_changes_stay_for_the_run(bool readOnly, bool badIsFolder)
+    {
+        using var t = new TestWorld();
+        var dir = Path.Combine(t.DataDir, "data");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, "{ not json");
+        if (badIsFolder) Directory.CreateDirectory(path + ".bad");
+        if (readOnly) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var prefs = new Prefs(path);
+
+            Assert.NotNull(prefs.LoadError);
+            Assert.False(prefs.HasKey("x"));
+            prefs.SetInt("x", 2);
+            Assert.Equal(2, prefs.GetInt("x"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Fact]
+    public void A_change_that_cannot_be_written_is_reported_and_written_with_the_next_one_that_can()
+    {
+        using var t = new TestWorld();
+        var path = Path.Combine(t.DataDir, "prefs.json");
+        var prefs = new Prefs(path);
+        Directory.CreateDirectory(path);
+
+        prefs.SetInt("a", 1);
+        Assert.NotNull(prefs.SaveError);
+
+        Directory.Delete(path);
+        prefs.SetInt("b", 2);
+        Assert.Null(prefs.SaveError);
+        var again = new Prefs(path);
+        Assert.Equal((1, 2), (again.GetInt("a"), again.GetInt("b")));
+    }
 }
