@@ -12,6 +12,9 @@ namespace FitRide.Desktop.Headless;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The shortest repeat period: one frame of a headless run (a little less, for 0.0166 written out).</summary>
+    public const double MinEvery = HeadlessRunner.FrameSeconds * 0.99;
+
     private static readonly string[] Actions = ["message", "host", "click", "key"];
     private static readonly string[] Timing = ["t", "after", "every", "count"];
     private static readonly string[] MessageOnly = ["arg", "to"];
@@ -171,9 +174,9 @@ public static class ScriptParser
         double? every = null;
         if (root.TryGetProperty("every", out var ev))
         {
-            if (!(ev.ValueKind == JsonValueKind.Number && ev.TryGetDouble(out var e) && e > 0 && double.IsFinite(e)))
+            if (!(ev.ValueKind == JsonValueKind.Number && ev.TryGetDouble(out var e) && e >= MinEvery && double.IsFinite(e)))
             {
-                error = "\"every\" must be a number of seconds above 0";
+                error = "\"every\" must be a number of seconds, one frame (1/60 s) or more";
                 return null;
             }
             every = e;

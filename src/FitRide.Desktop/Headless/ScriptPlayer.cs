@@ -4,11 +4,15 @@ namespace FitRide.Desktop.Headless;
 /// Plays a script against a virtual clock: each step runs once its time has come, in order of
 /// time and then of line. A step that waits for a host method is armed by the first call of
 /// that method. A repeating step is rescheduled from its own due time, so it never drifts; if
-/// the clock jumps past several repeats, each one still runs, in order.
+/// the clock jumps past several repeats, each one still runs, in order, at most
+/// <see cref="MaxRunsPerCall"/> in one call (the rest run in the next calls).
 /// </summary>
 public sealed class ScriptPlayer
 {
     private const double Epsilon = 1e-9;
+
+    /// <summary>The most steps one <see cref="RunDue"/> runs, so a clock jump never floods a frame.</summary>
+    public const int MaxRunsPerCall = 1000;
 
     private readonly Slot[] _slots;
 
@@ -32,7 +36,7 @@ public sealed class ScriptPlayer
     /// <summary>Runs every step due at or before <paramref name="now"/>.</summary>
     public void RunDue(double now, Action<ScriptStep> run)
     {
-        while (true)
+        for (var runs = 0; runs < MaxRunsPerCall; runs++)
         {
             Slot? next = null;
             foreach (var slot in _slots)

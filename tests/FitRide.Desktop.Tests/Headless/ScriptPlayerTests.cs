@@ -60,4 +60,16 @@ public class ScriptPlayerTests
         Assert.Equal(4, runs);
         Assert.False(player.Finished);
     }
+
+    [Fact]
+    public void A_long_clock_jump_runs_a_bounded_number_of_repeats_per_call_and_the_rest_later()
+    {
+        var player = new ScriptPlayer(ScriptParser.Parse("{\"every\": 0.0166, \"key\": \"A\"}", "s", out _)!);
+        var runs = 0;
+        player.RunDue(1000, _ => runs++);
+        Assert.Equal(ScriptPlayer.MaxRunsPerCall, runs);
+        while (runs < 60241) player.RunDue(1000, _ => runs++);
+        player.RunDue(1000, _ => runs++);
+        Assert.Equal(60241, runs);
+    }
 }
