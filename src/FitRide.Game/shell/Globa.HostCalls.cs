@@ -45,7 +45,17 @@ public sealed partial class Globa
 
     public string obtainGameLevel() => TryAsk<string>("getGameLevel", out var level) ? level : "2";
 
-    public string obtainGameRounds() => TryAsk<string>("getGameRounds", out var rounds) ? rounds : "1";
+    /// <summary>The laps to ride; an answer that is not a whole number of at least 1 counts as a failed call ("1").</summary>
+    public string obtainGameRounds()
+    {
+        if (!TryAsk<string>("getGameRounds", out var rounds)) return "1";
+        if (IsLapCount(rounds)) return rounds;
+        World.Log.Log("getGameRounds answered \"" + rounds + "\", not a whole number of laps of at least 1: riding 1");
+        return "1";
+    }
+
+    private static bool IsLapCount(string answer) =>
+        int.TryParse(answer, NumberStyles.Integer, CultureInfo.InvariantCulture, out var laps) && laps >= 1;
 
     public PkInfo obtainPkInfo()
     {
