@@ -10,10 +10,15 @@ public sealed partial class HttpService
     private async Task RunAsync(Job job)
     {
         var result = job.Result;
+        using var timer = new CancellationTokenSource(job.Limits.Timeout);
         try
         {
-            using var linked = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token, job.Cancel);
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token, job.Cancel, timer.Token);
             await TransferAsync(job, linked.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (timer.IsCancellationRequested && !_closing.IsCancellationRequested && !job.Cancel.IsCancellationRequested)
+        {
+            result.FailNetwork("Request timed out after " + job.Limits.Timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
         catch (OperationCanceledException)
         {
@@ -51,13 +56,7 @@ public sealed partial class HttpService
 
     private async Task TransferAsync(Job job, CancellationToken cancel)
     {
-        using var request = new HttpRequestMessage(job.Method, job.Uri);
-        if (job.Body != null)
-        {
-            request.Content = new ByteArrayContent(job.Body);
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue(job.BodyType!);
-        }
-        using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        using var response = await SendFollowingRedirectsAsync(job, cancel).ConfigureAwait(false);
         var result = job.Result;
         result.ResponseCode = (long)response.StatusCode;
         result.ContentType = response.Content.Headers.ContentType?.MediaType;
@@ -88,6 +87,38 @@ public sealed partial class HttpService
             default:
                 result.Bytes = await ReadBodyAsync(response.Content, job.Limits.MaxBodyBytes, cancel).ConfigureAwait(false);
                 break;
+        }
+    }
+
+    // Redirects are followed by hand, so that each hop is checked: http and https only, and at
+    // most MaxRedirects of them. 303, and 301 or 302 after a POST, go on as a GET without a body.
+    private async Task<HttpResponseMessage> SendFollowingRedirectsAsync(Job job, CancellationToken cancel)
+    {
+        var uri = job.Uri!;
+        var method = job.Method;
+        var body = job.Body;
+        for (var hops = 0; ; hops++)
+        {
+            using var request = new HttpRequestMessage(method, uri);
+            if (body != null)
+            {
+                request.Content = new ByteArrayContent(body);
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue(job.BodyType!);
+            }
+            var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            if (code is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                throw new HttpRequestException("a redirect to \"" + next + "\" is not followed: http and https only");
+            if (hops >= job.Limits.MaxRedirects) throw new HttpRequestException("more than " + job.Limits.MaxRedirects + " redirects");
+            if (code == 303 || (code is 301 or 302 && method == HttpMethod.Post))
+            {
+                method = HttpMethod.Get;
+                body = null;
+            }
+            uri = next;
         }
     }
 

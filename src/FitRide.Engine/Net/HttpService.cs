@@ -7,8 +7,9 @@ namespace FitRide.Engine.Net;
 /// Each operation returns at once; the transfer runs on the thread pool and its callback is
 /// posted to the world's inbox, so it runs on the frame loop at the start of a later frame, in
 /// the order in which transfers finish. A callback whose owner has been destroyed by then is
-/// dropped. Only http and https URLs are fetched: anything else completes with a network error
-/// and nothing is sent. No time-out is set and nothing is retried.
+/// dropped. Only http and https URLs are fetched, redirects included: anything else completes
+/// with a network error and nothing is sent. A transfer that takes longer than
+/// <see cref="HttpLimits.Timeout"/> fails with a network error; nothing is retried.
 /// </summary>
 public sealed partial class HttpService : IWorldService, IDisposable
 {
@@ -20,6 +21,7 @@ public sealed partial class HttpService : IWorldService, IDisposable
         AutomaticDecompression = System.Net.DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         UseCookies = false,
+        AllowAutoRedirect = false,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,

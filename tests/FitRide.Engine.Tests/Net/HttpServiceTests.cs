@@ -199,4 +199,64 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(0, _bench.World.Inbox.Pending);
         Assert.Throws<ObjectDisposedException>(() => http.Get(_bench.Server.Url("/slow"), null, null));
     }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("gopher://127.0.0.1/1")]
+    [InlineData("ws://127.0.0.1/socket")]
+    [InlineData("file:///etc/passwd")]
+    public void A_redirect_to_another_scheme_is_not_followed(string target)
+    {
+        _bench.Server.Route("/moved", Reply.Redirect(target));
+
+        var result = _bench.Run(done => _bench.Http.Get(_bench.Server.Url("/moved"), null, done));
+
+        Assert.True(result.IsNetworkError);
+        Assert.Contains("http and https only", result.Error);
+        Assert.Single(_bench.Server.Requests);
+    }
+
+    [Theory]
+    [InlineData(302, "GET", "")]
+    [InlineData(303, "GET", "")]
+    [InlineData(307, "POST", "a=1")]
+    [InlineData(308, "POST", "a=1")]
+    public void A_redirect_on_http_is_followed_as_browsers_do(int status, string method, string body)
+    {
+        _bench.Server.Route("/old", Reply.Redirect("/new", status));
+        _bench.Server.Route("/new", Reply.Text("here"));
+
+        var result = _bench.Run(done => _bench.Http.PostForm(_bench.Server.Url("/old"), [new("a", "1")], null, done));
+
+        Assert.Null(result.Error);
+        Assert.Equal(("here", 200L), (result.Text, result.ResponseCode));
+        var second = _bench.Server.Requests[1];
+        Assert.Equal(("/new", method, body), (second.PathAndQuery, second.Method, second.BodyText));
+    }
+
+    [Fact]
+    public void A_redirect_loop_fails_after_the_limit()
+    {
+        _bench.Server.Route("/loop", Reply.Redirect("/loop"));
+        _bench.Http.Limits = HttpLimits.Default with { MaxRedirects = 3 };
+
+        var result = _bench.Run(done => _bench.Http.Get(_bench.Server.Url("/loop"), null, done));
+
+        Assert.True(result.IsNetworkError);
+        Assert.Contains("more than 3 redirects", result.Error);
+        Assert.Equal(4, _bench.Server.Requests.Count);
+    }
+
+    [Fact]
+    public void A_hung_request_fails_after_the_time_out_and_its_callback_gets_the_failure()
+    {
+        _bench.Server.Hold("/hung", Reply.Text("never in time"));
+        _bench.Http.Limits = HttpLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) };
+
+        var result = _bench.Run(done => _bench.Http.Get(_bench.Server.Url("/hung"), null, done));
+
+        Assert.True(result.IsNetworkError);
+        Assert.Contains("timed out", result.Error);
+        Assert.Equal(0, _bench.Http.InFlight);
+    }
 }

@@ -11,9 +11,11 @@ public sealed record ReceivedRequest(string Method, string PathAndQuery, string?
     public string BodyText => Encoding.UTF8.GetString(Body);
 }
 
-/// <summary>An answer the server gives on a path; a chunked one sends no length up front.</summary>
-public sealed record Reply(int Status, string? ContentType, byte[] Body, bool Chunked = false)
+/// <summary>An answer the server gives on a path; a chunked one sends no length up front; a redirect names its target.</summary>
+public sealed record Reply(int Status, string? ContentType, byte[] Body, bool Chunked = false, string? Location = null)
 {
+    public static Reply Redirect(string location, int status = 302) => new(status, null, [], Location: location);
+
     public static Reply Text(string text, int status = 200) => new(status, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
 
     public static Reply Bytes(byte[] body, string contentType = "application/octet-stream") => new(200, contentType, body);
@@ -126,6 +128,7 @@ public sealed class LoopbackServer : IDisposable
         {
             response.StatusCode = reply.Status;
             if (reply.ContentType != null) response.ContentType = reply.ContentType;
+            if (reply.Location != null) response.Headers["Location"] = reply.Location;
             if (reply.Chunked) response.SendChunked = true;
             else response.ContentLength64 = reply.Body.Length;
             if (reply.Body.Length > 0) await response.OutputStream.WriteAsync(reply.Body);
