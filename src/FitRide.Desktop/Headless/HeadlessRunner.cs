@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
+using FitRide.Engine.Net;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
 using FitRide.Game;
@@ -104,6 +105,7 @@ public sealed class HeadlessRunner
         Action? startFeed = feed == null ? null : () => new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn).Start();
 
         var status = Loop(session, clock, player, trace, startFeed, cancel);
+        if (status == 0) AwaitTransfers(session, clock.Now, cancel);
         trace.Flush();
         session.World.Dispose();
         return status;
@@ -129,6 +131,28 @@ public sealed class HeadlessRunner
                 var ahead = (frame + 1) * FrameSeconds - wall.Elapsed.TotalSeconds;
                 if (ahead > 0 && cancel.WaitHandle.WaitOne(TimeSpan.FromSeconds(ahead))) return 130;
             }
+        }
+    }
+
+    /// <summary>The longest a run waits at its end for transfers in flight (each one also has its own time-out).</summary>
+    public static readonly TimeSpan TransferWait = TimeSpan.FromSeconds(15);
+
+    // Uploads still in flight when the run ends (a result posted just before the end of a --fast
+    // run) are waited for, frames running at the last moment's time so their callbacks come in,
+    // so no result is lost at exit; a transfer that hangs is given up after TransferWait.
+    private void AwaitTransfers(ModuleSession session, double now, CancellationToken cancel)
+    {
+        var http = session.World.Http();
+        var wall = Stopwatch.StartNew();
+        while (http.InFlight > 0 || session.World.Inbox.Pending > 0)
+        {
+            if (wall.Elapsed > TransferWait)
+            {
+                Warn(http.InFlight + " transfer(s) still in flight after " + TransferWait.TotalSeconds + " s at the end of the run: given up");
+                return;
+            }
+            if (cancel.WaitHandle.WaitOne(TimeSpan.FromMilliseconds(5))) return;
+            session.Frame(now);
         }
     }
 
