@@ -1,6 +1,7 @@
 // HTTP front of the service: routing, form bodies, JSON and PNG answers.
 import { createServer } from 'node:http';
 import { defaultAvatarPng, iconAvatarPng } from './avatar.js';
+import { RateLimiter } from './rate-limit.js';
 import { racerFile } from './racers.js';
 import { RequestError, duelRecordForm, rideDetailForm, rideQuery } from './validate.js';
 
@@ -8,7 +9,6 @@ const MAX_BODY_BYTES = 256 * 1024;
 
 const FORM_TYPE = 'application/x-www-form-urlencoded';
 const ICON_PATH = /^\/avatar\/icon_([0-9A-Fa-f]{32})(\.png)?$/;
-const HOST_HEADER = /^([A-Za-z0-9.-]+|\[[0-9A-Fa-f:.]+\])(:\d{1,5})?$/;
 const OK = { code: 0, msg: 'ok' };
 
 function sendJson(res, status, body, headers = {}) {
@@ -52,34 +52,46 @@ function readForm(req) {
   });
 }
 
-// Base URL of this server as the client reached it, for the avatar links in
-// the racer file; the listening address when the Host header is unusable.
-function baseUrl(req, server) {
-  const host = req.headers.host;
-  if (host && HOST_HEADER.test(host)) return `http://${host}`;
+// The listening address as a base URL, for the avatar links when no public
+// address is configured. The request's Host header is never used: a client
+// must not choose the host that other riders fetch pictures from.
+function listeningUrl(server) {
   const { address, port } = server.address();
   return `http://${address.includes(':') ? `[${address}]` : address}:${port}`;
 }
 
-export function createApp(store) {
+function tooMany(whose, seconds, headers = {}) {
+  return new RequestError(429, `too many posts ${whose}; try again in ${seconds} s`, {
+    'Retry-After': String(seconds),
+    ...headers,
+  });
+}
+
+// Options: publicUrl, the base of the avatar links (the listening address
+// when null); clientPostsPerMinute and accountPostsPerMinute, the form posts
+// one client address and one account may make (0: no limit); now, the
+// limiter's clock in milliseconds.
+export function createApp(store, { publicUrl = null, clientPostsPerMinute = 0, accountPostsPerMinute = 0, now } = {}) {
+  const clientLimit = new RateLimiter(clientPostsPerMinute, now);
+  const accountLimit = new RateLimiter(accountPostsPerMinute, now);
   const posts = new Map([
-    ['/vop/data/saveSceneSpendDetail', (params) => store.saveRide(rideDetailForm(params))],
-    ['/vop/data/preserveTheRecord', (params) => store.saveDuel(duelRecordForm(params))],
-    ['/vop/data/fillInTheRecord', (params) => store.fillStanding(duelRecordForm(params))],
+    ['/vop/data/saveSceneSpendDetail', { form: rideDetailForm, save: (ride) => store.saveRide(ride) }],
+    ['/vop/data/preserveTheRecord', { form: duelRecordForm, save: (duel) => store.saveDuel(duel) }],
+    ['/vop/data/fillInTheRecord', { form: duelRecordForm, save: (duel) => store.fillStanding(duel) }],
   ]);
 
   const defaultAvatar = defaultAvatarPng();
   const gets = new Map([
     [
       '/vop/data/obtianUserDetailSport',
-      (req, res, url) => {
+      async (req, res, url) => {
         const { accountId, spendTime } = rideQuery(url.searchParams);
-        const ride = store.findRide(accountId, spendTime);
+        const ride = await store.findRide(accountId, spendTime);
         if (!ride) throw new RequestError(404, `no recorded ride for account ${accountId}`);
         sendJson(res, 200, { spendTime: String(ride.spendTime), detailSportData: ride.detailSport });
       },
     ],
-    ['/zero_file/DummyData.json', (req, res) => sendJson(res, 200, racerFile(baseUrl(req, server)))],
+    ['/zero_file/DummyData.json', (req, res) => sendJson(res, 200, racerFile(publicUrl ?? listeningUrl(server)))],
     ['/avatar/default/default_avatar.png', (req, res) => sendPng(res, defaultAvatar)],
   ]);
 
@@ -94,7 +106,13 @@ export function createApp(store) {
     const post = posts.get(path);
     if (post) {
       if (req.method !== 'POST') throw new RequestError(405, `${path} takes POST`, { Allow: 'POST' });
-      post(await readForm(req));
+      const clientWait = clientLimit.take(req.socket.remoteAddress);
+      // The body is left unread: the connection closes after the answer.
+      if (clientWait) throw tooMany('from this client', clientWait, { Connection: 'close' });
+      const fields = post.form(await readForm(req));
+      const accountWait = accountLimit.take(fields.accountId);
+      if (accountWait) throw tooMany(`for account ${fields.accountId}`, accountWait);
+      await post.save(fields);
       sendJson(res, 200, OK);
       return;
     }
@@ -105,7 +123,7 @@ export function createApp(store) {
         throw new RequestError(405, `${path} takes GET`, { Allow: 'GET, HEAD' });
       }
       if (icon) sendPng(res, iconAvatarPng(icon[1]));
-      else get(req, res, url);
+      else await get(req, res, url);
       return;
     }
     throw new RequestError(404, `no such path ${path}`);
@@ -115,7 +133,8 @@ export function createApp(store) {
     handle(req, res).catch((err) => {
       if (err instanceof RequestError) {
         sendJson(res, err.status, { code: err.status, msg: err.message }, err.headers);
-        if (err.status === 413) req.resume();
+        // Drain a body left unread (refused before or while reading it).
+        req.resume();
         return;
       }
       console.error(err);
