@@ -1,4 +1,5 @@
 import assert from 'node:assert/strict';
+import { request } from 'node:http';
 import { join } from 'node:path';
 import { after, before, test } from 'node:test';
 import { crc32, inflateSync } from 'node:zlib';
@@ -87,4 +88,38 @@ test('the default and generated avatars are PNG images', async () => {
   const head = await fetch(`${server.url}/avatar/default/default_avatar.png`, { method: 'HEAD' });
   assert.equal(head.status, 200);
   assert.equal(Number(head.headers.get('content-length')), defaultAvatar.length);
+});
+
+// GET with a Host header of the caller's choosing, which fetch does not allow.
+function getWithHost(url, host) {
+  return new Promise((resolve, reject) => {
+    request(url, { headers: { Host: host } }, (response) => {
+      let body = '';
+      response.setEncoding('utf8');
+      response.on('data', (text) => {
+        body += text;
+      });
+      response.on('end', () => resolve(JSON.parse(body)));
+    })
+      .on('error', reject)
+      .end();
+  });
+}
+
+test('avatar links point at the configured public address whatever Host a client sends', async (t) => {
+  const configured = await startServer(join(tmp.dir, 'public.db'), ['--public-url', 'https://rides.example.org/fitride/']);
+  t.after(() => configured.stop());
+  const cases = [
+    { service: server, base: server.url },
+    { service: configured, base: 'https://rides.example.org/fitride' },
+  ];
+  for (const { service, base } of cases) {
+    for (const host of ['evil.example:666', 'localhost']) {
+      const racers = await getWithHost(`${service.url}/zero_file/DummyData.json`, host);
+      for (const racer of Object.values(racers)) {
+        assert.ok(racer.avator.startsWith(`${base}/avatar/icon_`), racer.avator);
+        assert.match(racer.avator, /\/icon_[0-9a-f]{32}$/);
+      }
+    }
+  }
 });

@@ -1,5 +1,6 @@
 // Shared test helpers: run the service as a child process on a free loopback
-// port, post forms the way the game does, and look into the database file.
+// port, post forms the way the game does, and look into its database, which
+// is a SQLite file or a PostgreSQL database.
 import { spawn } from 'node:child_process';
 import { once } from 'node:events';
 import { mkdtempSync, rmSync } from 'node:fs';
@@ -7,6 +8,8 @@ import { tmpdir } from 'node:os';
 import { join } from 'node:path';
 import { fileURLToPath } from 'node:url';
 import Database from 'better-sqlite3';
+import pg from 'pg';
+import { createDatabase, postgresServer } from './postgres.js';
 
 const MAIN = fileURLToPath(new URL('../src/main.js', import.meta.url));
 
@@ -15,11 +18,71 @@ export function tempDir() {
   return { dir, remove: () => rmSync(dir, { recursive: true, force: true }) };
 }
 
+// A database of one kind for one test: `target` is what --db takes; rows()
+// runs a query with ? parameters; counts() tells how many rows each table
+// holds; remove() deletes what a SQLite database left on disk.
+class SqliteDatabase {
+  constructor() {
+    this.tmp = tempDir();
+    this.target = join(this.tmp.dir, 'nested', 'rest.db');
+  }
+
+  async rows(sql, ...params) {
+    const db = new Database(this.target, { readonly: true });
+    try {
+      return db.prepare(sql).all(...params);
+    } finally {
+      db.close();
+    }
+  }
+
+  async remove() {
+    this.tmp.remove();
+  }
+}
+
+class PostgresDatabase {
+  constructor(target) {
+    this.target = target;
+  }
+
+  async rows(sql, ...params) {
+    const client = new pg.Client({ connectionString: this.target });
+    await client.connect();
+    try {
+      let n = 0;
+      return (await client.query(sql.replace(/\?/g, () => `$${++n}`), params)).rows;
+    } finally {
+      await client.end();
+    }
+  }
+
+  async remove() {}
+}
+
+async function counts() {
+  const count = async (table) => Number((await this.rows(`SELECT count(*) AS n FROM ${table}`))[0].n);
+  return { rides: await count('ride_details'), duels: await count('duel_records'), standings: await count('duel_standings') };
+}
+SqliteDatabase.prototype.counts = counts;
+PostgresDatabase.prototype.counts = counts;
+
+// The database kinds the store runs on. skip() resolves to a reason when the
+// kind cannot be tested here; open() makes a new empty database.
+export const BACKENDS = [
+  { name: 'SQLite', skip: async () => undefined, open: async () => new SqliteDatabase() },
+  {
+    name: 'PostgreSQL',
+    skip: async () => (await postgresServer()).skip,
+    open: async () => new PostgresDatabase(await createDatabase()),
+  },
+];
+
 // Starts the service and resolves once it has printed its listening line.
 // stop() sends SIGTERM unless the service has ended already, and resolves to
 // its exit code, signal and error output.
-export async function startServer(dbFile) {
-  const child = spawn(process.execPath, [MAIN, '--port', '0', '--db', dbFile], {
+export async function startServer(dbTarget, args = []) {
+  const child = spawn(process.execPath, [MAIN, '--port', '0', '--db', dbTarget, ...args], {
     stdio: ['ignore', 'pipe', 'pipe'],
   });
   let stdout = '';
@@ -48,28 +111,25 @@ export async function startServer(dbFile) {
   };
 }
 
+// Runs the service to its end with the given arguments (for options it
+// refuses); resolves to its exit code and output.
+export async function runServer(args) {
+  const child = spawn(process.execPath, [MAIN, ...args], { stdio: ['ignore', 'pipe', 'pipe'] });
+  let stdout = '';
+  let stderr = '';
+  child.stdout.on('data', (text) => {
+    stdout += text;
+  });
+  child.stderr.on('data', (text) => {
+    stderr += text;
+  });
+  const [code] = await once(child, 'close');
+  return { code, stdout, stderr };
+}
+
 // Posts fields as a URL-encoded form, with the extra "Content-Type" field the
 // game adds to every form.
 export async function postForm(url, fields) {
   const body = new URLSearchParams([...Object.entries(fields), ['Content-Type', 'application/json']]);
   return fetch(url, { method: 'POST', body });
-}
-
-export function tableCounts(dbFile) {
-  const db = new Database(dbFile, { readonly: true });
-  try {
-    const count = (table) => db.prepare(`SELECT count(*) AS n FROM ${table}`).get().n;
-    return { rides: count('ride_details'), duels: count('duel_records'), standings: count('duel_standings') };
-  } finally {
-    db.close();
-  }
-}
-
-export function readRows(dbFile, sql, ...params) {
-  const db = new Database(dbFile, { readonly: true });
-  try {
-    return db.prepare(sql).all(...params);
-  } finally {
-    db.close();
-  }
 }

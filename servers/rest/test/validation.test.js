@@ -1,7 +1,6 @@
 import assert from 'node:assert/strict';
-import { join } from 'node:path';
-import { after, before, test } from 'node:test';
-import { postForm, startServer, tableCounts, tempDir } from './harness.js';
+import { after, before, describe, test } from 'node:test';
+import { BACKENDS, postForm, startServer } from './harness.js';
 
 const RIDE = { accountId: 'bad-rider', modelId: '51', cylinder: '1', spendTime: '377', detailSport: '10,12.5,13' };
 const DUEL = { accountId: 'bad-rider', enemyId: 'bad-enemy', modelId: '51', cylinder: '1', spendTime: '377', result: 'win' };
@@ -72,44 +71,48 @@ const CASES = [
   { name: 'avatar id too short', path: '/avatar/icon_0123', init: {}, status: 404, msg: /^no such path/ },
 ];
 
-const tmp = tempDir();
-const db = join(tmp.dir, 'rest.db');
-let server;
+for (const backend of BACKENDS) {
+  describe(`on ${backend.name}`, { skip: await backend.skip() }, () => {
+    let db;
+    let server;
 
-before(async () => {
-  server = await startServer(db);
-});
-after(async () => {
-  await server.stop();
-  tmp.remove();
-});
-
-test('bad requests get a 4xx with a clear message and store nothing', async (t) => {
-  for (const { name, path, form, body, init, status, msg } of CASES) {
-    await t.test(name, async () => {
-      const url = `${server.url}${path}`;
-      const response = form ? await postForm(url, form) : await fetch(url, init ?? { method: 'POST', body });
-      assert.equal(response.status, status);
-      assert.match(response.headers.get('content-type'), /^application\/json/);
-      const answer = await response.json();
-      assert.equal(answer.code, status);
-      assert.match(answer.msg, msg);
+    before(async () => {
+      db = await backend.open();
+      server = await startServer(db.target);
     });
-  }
+    after(async () => {
+      await server.stop();
+      await db.remove();
+    });
 
-  assert.deepEqual(tableCounts(db), { rides: 0, duels: 0, standings: 0 });
-  const read = await fetch(`${server.url}/vop/data/obtianUserDetailSport?accountId=bad-rider&spendTime=377`);
-  assert.equal(read.status, 404);
-});
+    test('bad requests get a 4xx with a clear message and store nothing', async (t) => {
+      for (const { name, path, form, body, init, status, msg } of CASES) {
+        await t.test(name, async () => {
+          const url = `${server.url}${path}`;
+          const response = form ? await postForm(url, form) : await fetch(url, init ?? { method: 'POST', body });
+          assert.equal(response.status, status);
+          assert.match(response.headers.get('content-type'), /^application\/json/);
+          const answer = await response.json();
+          assert.equal(answer.code, status);
+          assert.match(answer.msg, msg);
+        });
+      }
 
-test('the same forms are taken once they are put right', async () => {
-  for (const [path, form] of [
-    [RIDE_PATH, RIDE],
-    [PRESERVE_PATH, DUEL],
-    [FILL_PATH, duel({ spendTime: '0', result: 'lose' })],
-  ]) {
-    const response = await postForm(`${server.url}${path}`, form);
-    assert.deepEqual([response.status, await response.json()], [200, { code: 0, msg: 'ok' }]);
-  }
-  assert.deepEqual(tableCounts(db), { rides: 1, duels: 1, standings: 1 });
-});
+      assert.deepEqual(await db.counts(), { rides: 0, duels: 0, standings: 0 });
+      const read = await fetch(`${server.url}/vop/data/obtianUserDetailSport?accountId=bad-rider&spendTime=377`);
+      assert.equal(read.status, 404);
+    });
+
+    test('the same forms are taken once they are put right', async () => {
+      for (const [path, form] of [
+        [RIDE_PATH, RIDE],
+        [PRESERVE_PATH, DUEL],
+        [FILL_PATH, duel({ spendTime: '0', result: 'lose' })],
+      ]) {
+        const response = await postForm(`${server.url}${path}`, form);
+        assert.deepEqual([response.status, await response.json()], [200, { code: 0, msg: 'ok' }]);
+      }
+      assert.deepEqual(await db.counts(), { rides: 1, duels: 1, standings: 1 });
+    });
+  });
+}
