@@ -79,7 +79,15 @@ async function startCluster(initdb, pgCtl) {
     try {
       run(wrap, pgCtl, ['-D', data, '-l', join(dir, 'log'), '-w', '-t', '60', '-o', settings, 'start']);
       started = true;
-      return `postgres://${SUPERUSER}:${password}@127.0.0.1:${port}`;
+      const outage = async (during) => {
+        run(wrap, pgCtl, ['-D', data, '-m', 'fast', '-w', 'stop']);
+        try {
+          await during();
+        } finally {
+          run(wrap, pgCtl, ['-D', data, '-l', join(dir, 'log'), '-w', '-t', '60', '-o', settings, 'start']);
+        }
+      };
+      return { base: `postgres://${SUPERUSER}:${password}@127.0.0.1:${port}`, outage };
     } catch (err) {
       if (attempt === 3) throw err;
     }
@@ -89,7 +97,9 @@ async function startCluster(initdb, pgCtl) {
 let server;
 
 // Resolves to { base } (URL of the server without a database) or to
-// { skip } (why PostgreSQL tests cannot run here).
+// { skip } (why PostgreSQL tests cannot run here). A server started here also
+// has outage(during): the server is stopped while `during` runs, then
+// started again on the same port.
 export function postgresServer() {
   server ??= (async () => {
     const given = process.env.FITRIDE_TEST_POSTGRES;
@@ -105,7 +115,7 @@ export function postgresServer() {
         skip: 'PostgreSQL tests skipped: initdb and pg_ctl are not installed (apt-get install postgresql) and FITRIDE_TEST_POSTGRES is not set',
       };
     }
-    return { base: await startCluster(initdb, pgCtl) };
+    return startCluster(initdb, pgCtl);
   })();
   return server;
 }
