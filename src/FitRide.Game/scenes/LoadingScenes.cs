@@ -8,16 +8,25 @@ namespace FitRide.Game.Scenes;
 public static class LoadingScenes
 {
     /// <summary>"loading", the entry scene.</summary>
-    public static void Entry(Scene scene) =>
+    public static IEnumerable<float> Entry(Scene scene)
+    {
         scene.Create("LoadingScene").AddComponent<LoadingScene>().SliderPress = Screen(scene, "正在加载…");
+        yield return 1f;
+    }
 
     /// <summary>"AppLoading" (reached as "APPLoading" too).</summary>
-    public static void App(Scene scene) =>
+    public static IEnumerable<float> App(Scene scene)
+    {
         scene.Create("LoadingCoachScene").AddComponent<LoadingCoachScene>().SliderPress = Screen(scene, "正在加载…");
+        yield return 1f;
+    }
 
     /// <summary>"NetLoading".</summary>
-    public static void Net(Scene scene) =>
+    public static IEnumerable<float> Net(Scene scene)
+    {
         scene.Create("NetLoadToScene").AddComponent<NetLoadToScene>().loadingSlider = Screen(scene, "正在进入比赛…");
+        yield return 1f;
+    }
 
     private static Slider Screen(Scene scene, string caption)
     {

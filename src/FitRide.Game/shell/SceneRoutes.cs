@@ -1,3 +1,5 @@
+using FitRide.Game.Scenes;
+
 namespace FitRide.Game.Shell;
 
 /// <summary>The host's scene types ("1" to "23") and the route and target scene each one opens.</summary>
@@ -12,13 +14,9 @@ public static class SceneRoutes
     /// <summary>Route of the online rowing race: sets up the race state first.</summary>
     public const int FreeBoatRace = 12;
 
-    private static readonly string[] Targets =
-    [
-        "main", "lobbyRoom", "RaceTrack4", "RaceTrack5", "VrHome", "BoatRace1", "VRBoat1",
-        "SceneWar1", "Lobby", "choseCoachModel", "MotionLobby", "SceneHome", "FreeBoatRace",
-    ];
+    private static readonly string[] Targets = SceneTable.Routed.Select(r => r.Name).ToArray();
 
-    /// <summary>The target scenes by route number.</summary>
+    /// <summary>The target scenes by route number (the routed rows of <see cref="SceneTable"/>).</summary>
     public static IReadOnlyList<string> TargetScenes => Targets;
 
     /// <summary>The route of a scene type (exact match), or -1 for one outside the table.</summary>

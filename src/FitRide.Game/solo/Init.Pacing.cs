@@ -1,5 +1,6 @@
 using System.Globalization;
 using FitRide.Engine.Scheduling;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -36,9 +37,9 @@ public sealed partial class Init
             RacerParts.SetSpeed(racer, npcSpeedRateList[pick] * npcBaseSpeed * coefficientOfSpeed);
             npcSpeedRateList.RemoveAt(pick);
         }
-        if (Player5 != null && randomIndex != Slots - 1 && npcSpeedRateList.Count > 0)
+        if (RacerAt(Slots - 1) is { } last && randomIndex != Slots - 1 && npcSpeedRateList.Count > 0)
         {
-            RacerParts.SetSpeed(Player5, npcSpeedRateList[0] * npcBaseSpeed * coefficientOfSpeed);
+            RacerParts.SetSpeed(last, npcSpeedRateList[0] * npcBaseSpeed * coefficientOfSpeed);
             npcSpeedRateList.RemoveAt(0);
         }
     }

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.Motion;
-using FitRide.Engine.Rendering;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -21,9 +22,6 @@ namespace FitRide.Game.Solo;
 /// </summary>
 public sealed partial class Init : Component
 {
-    public const string RowingScene = "BoatRace1";
-    public const string VrRowingScene = "VRBoat1";
-    public const string RideScene = "main";
     public const int Slots = 5;
 
     /// <summary>Seconds the opening sound's object lives.</summary>
@@ -35,7 +33,9 @@ public sealed partial class Init : Component
     public GameObject? readyText, goText;
     public GameObject? initMusic;
 
-    public GameObject? Player1, Player2, Player3, Player4, Player5;
+
+    /// <summary>The five racers by slot; the rider's slot is <see cref="randomIndex"/>.</summary>
+    public RacerSet racers = new();
     public playerInfo info = new() { NPCNames = PacerNames.Copy() };
     public Dictionary<string, playerInfo> infoList = new();
     public string playerName = "";
@@ -52,10 +52,10 @@ public sealed partial class Init : Component
 
     public static Init? Instance => GameRuntime.Current.GetInstance<Init>();
 
-    /// <summary>The pacers' base speed for the host's game level; the rowing scenes always use 8.</summary>
+    /// <summary>The pacers' base speed for the host's game level; the solo rowing scenes always use 8.</summary>
     public static float BaseSpeedFor(string level, string sceneName)
     {
-        if (sceneName is RowingScene or VrRowingScene) return 8;
+        if (SceneTable.Of(sceneName) is { Mode: RideMode.Solo, Machine: Machine.Rowing }) return 8;
         return level switch
         {
             "1" => 11,
@@ -77,6 +77,8 @@ public sealed partial class Init : Component
             World.Destroy(initMusic, InitMusicSeconds);
         }
         randomIndex = p.Next(0, Slots);
+        racers.Reset(Slots);
+        racers.RiderSlot = randomIndex;
         for (var i = 0; i < Slots && i < bornPoint.Length && i < path.Length; i++)
         {
             infoList[i.ToString(CultureInfo.InvariantCulture)] = new playerInfo { bornPoint = bornPoint[i], path = path[i] };
@@ -97,39 +99,19 @@ public sealed partial class Init : Component
         if (infoList.Count == Slots)
         {
             var distinctFigures = player.Count >= Slots;
-            for (var i = 0; i < Slots; i++) SetRacer(i, CreateRacer(i, distinctFigures));
-            var rider = RacerAt(randomIndex);
+            for (var i = 0; i < Slots; i++) racers.Set(i, CreateRacer(i, distinctFigures));
+            var rider = racers.Rider;
             if (rider != null)
             {
                 if (rider.GetComponent<playCtrl>() is { } racer) racer.isPlayer = true;
-                ShowName(rider, playerName);
+                RacerParts.ShowName(rider, playerName);
             }
         }
-        if (Globe.loadSceneName != MainCanvas.CoachScene) MainCanvas.Instance?.minMap?.SetActive(false);
+        if (SceneTable.Of(Globe.loadSceneName).Mode != RideMode.Coach) MainCanvas.Instance?.minMap?.SetActive(false);
     }
 
-    /// <summary>The racer of slot 0 to 4 (<see cref="Player1"/> to <see cref="Player5"/>).</summary>
-    public GameObject? RacerAt(int slot) => slot switch
-    {
-        0 => Player1,
-        1 => Player2,
-        2 => Player3,
-        3 => Player4,
-        4 => Player5,
-        _ => null,
-    };
-
-    private void SetRacer(int slot, GameObject? racer)
-    {
-        switch (slot)
-        {
-            case 0: Player1 = racer; break;
-            case 1: Player2 = racer; break;
-            case 2: Player3 = racer; break;
-            case 3: Player4 = racer; break;
-            default: Player5 = racer; break;
-        }
-    }
+    /// <summary>The racer of slot 0 to 4.</summary>
+    public GameObject? RacerAt(int slot) => racers.At(slot);
 
     private GameObject? CreateRacer(int slot, bool distinctFigures)
     {
@@ -140,10 +122,10 @@ public sealed partial class Init : Component
         var slotInfo = infoList[slot.ToString(CultureInfo.InvariantCulture)];
         if (slotInfo.bornPoint != null) racer.Transform.Position = slotInfo.bornPoint.Transform.Position;
         racer.Transform.EulerAngles = new Vector3(0, 180, 0);
-        if (GameObject.Scene.Name == RideScene) FitForMain(racer);
+        if (SceneTable.Of(GameObject.Scene.Name).RacerFit is { } fit) RacerParts.Fit(racer, fit);
         var names = info.NPCNames;
         var nameIndex = r.Next(PacerNames.SlotStart(slot), PacerNames.SlotEnd(slot));
-        if (nameIndex < names.Length) ShowName(racer, names[nameIndex]);
+        if (nameIndex < names.Length) RacerParts.ShowName(racer, names[nameIndex]);
         var mover = racer.GetComponent<PathMover>();
         if (mover != null) mover.Path = slotInfo.path;
         return racer;
@@ -164,26 +146,6 @@ public sealed partial class Init : Component
         var template = player[pick];
         player.RemoveAt(pick);
         return template;
-    }
-
-    private static void FitForMain(GameObject racer)
-    {
-        var figure = RacerParts.Child(racer, RacerParts.FigureChild);
-        if (figure != null) figure.Transform.LocalScale = new Vector3(0.6f);
-        var camera = RacerParts.Child(racer, RacerParts.CameraChild);
-        if (camera != null)
-        {
-            camera.Transform.LocalPosition = new Vector3(0, 1.5f, -3);
-            camera.Transform.LocalEulerAngles = new Vector3(10, 0, 0);
-        }
-        var label = RacerParts.Child(racer, RacerParts.NameChild);
-        if (label != null) label.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
-    }
-
-    private static void ShowName(GameObject racer, string name)
-    {
-        var label = RacerParts.Child(racer, RacerParts.NameChild)?.GetComponent<TextLabel3D>();
-        if (label != null) label.Text = name;
     }
 
     private float DrawRate() => RandomRange.Inclusive(r, 1.0f, 1.4f);

@@ -1,4 +1,5 @@
 using FitRide.Engine.Core;
+using FitRide.Game.Ride;
 
 namespace FitRide.Game.Solo;
 

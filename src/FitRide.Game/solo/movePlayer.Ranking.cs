@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Engine.Core;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Solo;
@@ -31,15 +32,13 @@ public sealed partial class movePlayer
     {
         if (playerObj == null || isCompleteGame) return;
         KeepUpright(playerObj);
-        for (var i = 0; i < NPC.Count && i < 4; i++) KeepUpright(NPC[i]);
+        for (var i = 0; i < NPC.Count; i++) KeepUpright(NPC[i]);
         changeRankTimeTag++;
         if (changeRankTimeTag <= RankSteps) return;
-        selfDistance += RacerParts.PathSpeed(playerObj);
-        if (NPC.Count > 0) npcOneDistance += RacerParts.PathSpeed(NPC[0]);
-        if (NPC.Count > 1) npcTwoDistance += RacerParts.PathSpeed(NPC[1]);
-        if (NPC.Count > 2) npcThreeDistance += RacerParts.PathSpeed(NPC[2]);
-        if (NPC.Count > 3) npcFourDistance += RacerParts.PathSpeed(NPC[3]);
-        RefillRanking();
+        standings.Begin();
+        standings.Add(playerObj, RacerParts.PathSpeed(playerObj), isRider: true);
+        for (var i = 0; i < NPC.Count; i++) standings.Add(NPC[i], RacerParts.PathSpeed(NPC[i]));
+        standings.Rank();
         var hud = MainCanvas.Instance;
         hud?.changeRank(rankingList);
         if (!randomSpeed && Init.Instance is { } init)
@@ -49,35 +48,6 @@ public sealed partial class movePlayer
         }
         if (hud is { isCompleteTheGame: true }) EndRide(hud);
         changeRankTimeTag = 0;
-    }
-
-    private void RefillRanking()
-    {
-        rankingList.Clear();
-        Fill(self, playerObj!, selfDistance);
-        if (NPC.Count > 0) Fill(npcOne, NPC[0], npcOneDistance);
-        if (NPC.Count > 1) Fill(npcTwo, NPC[1], npcTwoDistance);
-        if (NPC.Count > 2) Fill(npcThree, NPC[2], npcThreeDistance);
-        if (NPC.Count > 3) Fill(npcFour, NPC[3], npcFourDistance);
-        // Insertion sort, largest distance first: stable, so equal distances keep the filling order.
-        for (var i = 1; i < rankingList.Count; i++)
-        {
-            var item = rankingList[i];
-            var j = i - 1;
-            while (j >= 0 && rankingList[j].distance < item.distance)
-            {
-                rankingList[j + 1] = rankingList[j];
-                j--;
-            }
-            rankingList[j + 1] = item;
-        }
-    }
-
-    private void Fill(RankingClass record, GameObject racer, float distance)
-    {
-        record.player = racer;
-        record.distance = distance;
-        rankingList.Add(record);
     }
 
     private void EndRide(MainCanvas hud)

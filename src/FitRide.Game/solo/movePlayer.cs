@@ -1,9 +1,8 @@
-using System.Numerics;
 using FitRide.Engine.Core;
-using FitRide.Engine.Rendering;
 using FitRide.Game.Device;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Music;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -15,37 +14,37 @@ namespace FitRide.Game.Solo;
 /// once a second for the upload, begins the ride after the ready sign and, every 11th physics
 /// step, ranks the racers and keeps the pacer adjustment running.
 /// </summary>
-public sealed partial class movePlayer : DeviceMessageReceiver, ISoloRideStart
+public sealed partial class movePlayer : DeviceMessageReceiver, IRideStart
 {
     /// <summary>Seconds after the begin at which the live ranking shows.</summary>
     public const double RightRankDelaySeconds = 10;
-
-    public const string GazePointerName = "GvrReticlePointer";
-    public const string VrCanvasName = "Canvas";
 
     public GameObject? playerObj;
     public List<GameObject> NPC = new();
     public GameObject? beginCamera;
     public GameObject? playerCamera;
     public bool isStart, isCompleteGame, isGoReady, randomSpeed;
-    public List<RankingClass> rankingList = new();
-    public RankingClass self = new(), npcOne = new(), npcTwo = new(), npcThree = new(), npcFour = new();
-    public float selfDistance, npcOneDistance, npcTwoDistance, npcThreeDistance, npcFourDistance;
+
+    /// <summary>The racers ranked by distance: the rider's row first in filling order, then the pacers.</summary>
+    public Standings standings = new();
     public int changeRankTimeTag;
     public List<string> detailSportData = new();
     public float ontainSpeedFlag;
 
     public static movePlayer? Instance => GameRuntime.Current.GetInstance<movePlayer>();
 
-    bool ISoloRideStart.isGoReady => isGoReady;
+    bool IRideStart.isGoReady => isGoReady;
 
-    bool ISoloRideStart.isStart => isStart;
+    bool IRideStart.isStart => isStart;
+
+    /// <summary>The racers in their current order, best first.</summary>
+    public List<RankingClass> rankingList => standings.rankingList;
 
     protected override void Awake()
     {
         var runtime = GameRuntime.Current;
         runtime.SetInstance(this);
-        runtime.SetInstance<ISoloRideStart>(this);
+        runtime.SetInstance<IRideStart>(this);
     }
 
     protected override void Start()
@@ -97,13 +96,7 @@ public sealed partial class movePlayer : DeviceMessageReceiver, ISoloRideStart
     /// <summary>Makes the rider's camera the main camera; in VR the gaze pointer and the canvas go with the rider.</summary>
     public void showPlayerCamera()
     {
-        if (playerObj != null) playerCamera = RacerParts.Child(playerObj, RacerParts.CameraChild);
-        if (playerCamera == null) return;
-        if (Globe.isVRModel) FollowInVr(playerCamera, playerObj);
-        playerCamera.Tag = Camera.MainCameraTag;
-        playerCamera.SetActive(true);
-        var camera = playerCamera.GetComponent<Camera>();
-        if (camera != null) camera.Enabled = true;
+        if (RideCameraRig.ShowRiderCamera(playerObj, Globe.isVRModel) is { } camera) playerCamera = camera;
     }
 
     /// <summary>Stops every pacer where it is (the rider's finish).</summary>
@@ -134,21 +127,5 @@ public sealed partial class movePlayer : DeviceMessageReceiver, ISoloRideStart
             if (Init.Instance is { } init) hud.StartTime = init.obtainDateNow();
         }
         Invoke(showRightRank, RightRankDelaySeconds);
-    }
-
-    private void FollowInVr(GameObject camera, GameObject? rider)
-    {
-        var pointer = World.Find(GazePointerName);
-        if (pointer != null)
-        {
-            pointer.Transform.SetParent(camera.Transform, keepWorld: false);
-            pointer.Transform.LocalPosition = Vector3.Zero;
-            pointer.Transform.LocalRotation = Quaternion.Identity;
-        }
-        var canvas = World.Find(VrCanvasName);
-        if (canvas == null || rider == null) return;
-        canvas.Transform.SetParent(rider.Transform, keepWorld: false);
-        canvas.Transform.LocalPosition = World.Scenes.ActiveSceneName == Init.VrRowingScene ? new Vector3(2.5f, 2, -2) : new Vector3(0, 2, -1);
-        canvas.Transform.LocalRotation = Quaternion.Identity;
     }
 }

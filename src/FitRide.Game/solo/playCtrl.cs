@@ -1,6 +1,8 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Physics;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -79,7 +81,7 @@ public sealed class playCtrl : Component
             hud.isCompleteTheGame = true;
             GameOver();
         }
-        if (rounds == DetailUpload.Pass && World.Scenes.ActiveSceneName == Init.RideScene && !hud.signalBreak)
+        if (rounds == DetailUpload.Pass && SceneTable.Of(World.Scenes.ActiveSceneName).UploadsDetail && !hud.signalBreak)
         {
             DetailUpload.Send(this, hud, rounds);
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using FitRide.Engine.Net;
 using FitRide.Engine.Tests.Net.Fixtures;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo;
 

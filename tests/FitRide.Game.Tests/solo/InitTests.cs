@@ -2,6 +2,7 @@ using System.Numerics;
 using FitRide.Engine.Animation;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo;
 
 namespace FitRide.Game.Tests.Solo;

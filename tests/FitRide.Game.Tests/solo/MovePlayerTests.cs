@@ -2,6 +2,7 @@ using FitRide.Engine.Animation;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo;
 using FitRide.Game.Solo.Hud;
 
@@ -220,19 +221,19 @@ public sealed class MovePlayerTests
         var mover = ride.Mover;
         mover.changePlayerSpeed(3);
         var changes = new List<long>();
-        var last = mover.selfDistance;
+        var last = mover.standings.DistanceAt(0);
         for (var step = 0; step < 100; step++)
         {
             ride.Game.Clock.Advance(0.02);
             ride.Game.Runtime.Frame();
-            if (mover.selfDistance != last) changes.Add(World(ride).Time.FixedStepCount);
-            last = mover.selfDistance;
+            if (mover.standings.DistanceAt(0) != last) changes.Add(World(ride).Time.FixedStepCount);
+            last = mover.standings.DistanceAt(0);
         }
 
         Assert.True(changes.Count >= 8);
         Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), gap => Assert.Equal(11, gap));
-        Assert.Equal(3 * changes.Count, mover.selfDistance, 3);
-        Assert.Equal(0, mover.npcOneDistance);
+        Assert.Equal(3 * changes.Count, mover.standings.DistanceAt(0), 3);
+        Assert.Equal(0, mover.standings.DistanceAt(1));
         Assert.Same(ride.Rider, mover.rankingList[0].player);
         Assert.Equal(5, mover.rankingList.Count);
     }

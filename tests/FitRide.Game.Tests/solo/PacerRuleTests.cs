@@ -1,6 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Motion;
 using FitRide.Engine.Time;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo;
 
 namespace FitRide.Game.Tests.Solo;

@@ -12,7 +12,7 @@ namespace FitRide.Game.Tests.Solo;
 /// </summary>
 public sealed class SoloRide : IDisposable
 {
-    public SoloRide(string scene = Init.RideScene, string laps = "1", string? level = "2", string sex = "1",
+    public SoloRide(string scene = "main", string laps = "1", string? level = "2", string sex = "1",
         string account = "8", IReadOnlyList<string>? templates = null, GameSettings? settings = null, bool catalogue = false,
         int seed = 7, TimeProvider? time = null)
     {

@@ -7,6 +7,9 @@ using FitRide.Engine.Rendering;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Scenes.Solo;
 using FitRide.Game.Solo;
 using FitRide.Game.Solo.Hud;
 
@@ -14,9 +17,10 @@ namespace FitRide.Game.Tests.Solo;
 
 /// <summary>
 /// A bare solo ride scene for the ride logic: five lanes, each a closed loop whose waypoint 0
-/// lies on the start line "beginPoint", racer templates with everything the ride drives, the
-/// HUD, the tips and the mover on the device receiver. The figure's animator sits on the
-/// child "player" where the scene's name asks for it.
+/// lies on the start line "beginPoint", and racer templates with everything the ride drives;
+/// the rest (signs, opening camera, HUD, tips, the mover on the device receiver) is the solo
+/// ride's own wiring on a ride scene without a place. The figure's animator sits on the child
+/// "player" where the scene's row asks for it.
 /// </summary>
 public static class SoloTestTrack
 {
@@ -41,6 +45,7 @@ public static class SoloTestTrack
         ], "Lane" + lane);
     }
 
+    // The lanes and the start line by hand, the rest through the solo ride's own wiring.
     private static void Build(Scene scene, IReadOnlyList<string> templates)
     {
         var line = scene.Create(playCtrl.StartLineName);
@@ -48,37 +53,15 @@ public static class SoloTestTrack
         var box = line.AddComponent<BoxCollider>();
         box.Size = new Vector3(12, 4, 1.2f);
 
-        var paths = new WaypointPath[5];
-        var born = new GameObject[5];
-        for (var i = 0; i < 5; i++)
+        var paths = new WaypointPath[Init.Slots];
+        var born = new GameObject[Init.Slots];
+        for (var i = 0; i < Init.Slots; i++)
         {
             paths[i] = Lane(i);
             born[i] = scene.Create("BornPoint" + i);
             born[i].Transform.Position = paths[i].Waypoints[0];
         }
-
-        var signs = scene.Create("Signs");
-        var ready = scene.Create("ready", signs);
-        ready.SetActive(false);
-        var go = scene.Create("go", signs);
-        go.SetActive(false);
-
-        var init = scene.Create("Init").AddComponent<Init>();
-        init.player = [.. templates];
-        init.bornPoint = born;
-        init.path = paths;
-        init.readyText = ready;
-        init.goText = go;
-
-        var opening = scene.Create("BeginCamera");
-        opening.AddComponent<Camera>();
-        opening.Tag = Camera.MainCameraTag;
-
-        RideHud.Build(scene, new RideHudOptions { Rowing = scene.Name == Init.RowingScene, MiniMap = false });
-        var receiver = scene.Create(GameModule.DeviceReceiverName);
-        var mover = receiver.AddComponent<movePlayer>();
-        mover.beginCamera = opening;
-        SceneTips.Build(scene, receiver);
+        SoloWiring.Build(new RideScene(scene, new StartGrid(born, paths), templates: templates));
     }
 
     private static void BuildRacer(GameObject racer, string sceneName)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FitRide.Engine.Net;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo;
 
 namespace FitRide.Game.Tests.Solo;

@@ -1,4 +1,5 @@
 using FitRide.Engine.Scheduling;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Device.Tips;
@@ -48,7 +49,7 @@ public sealed partial class BLETipsCtrl
     {
         showTextTips("正在退出，请稍后");
         StartRoutine(backToApp());
-        if (Globe.loadSceneName == "NetPkScene1") GameRuntime.Current.GetInstance<IRoomRaceHud>()?.showSignalToast();
+        if (SceneTable.Of(Globe.loadSceneName) is { Mode: RideMode.PkRoom, Role: SceneRole.Ride }) GameRuntime.Current.GetInstance<IRoomRaceHud>()?.showSignalToast();
     }
 
     public IEnumerator<Wait> backToApp()

@@ -1,5 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Device.Tips;
@@ -90,17 +92,10 @@ public sealed partial class BLETipsCtrl : Component
     /// <summary>The machine is connected: a ride that waited for it begins, and the connection panel hides.</summary>
     public void hideBLEPanel()
     {
-        var scene = World.Scenes.ActiveSceneName;
-        var runtime = GameRuntime.Current;
-        if (!Globe.isVRModel && scene != "SceneWar1" && scene != "Lobby"
-            && runtime.GetInstance<ISoloRideStart>() is { isGoReady: true, isStart: false } solo)
-        {
-            solo.canBeginGame();
-        }
-        if (scene == "SceneWar1" && runtime.GetInstance<IDuelRideStart>() is { isGoReady: true, isStart: false } duel)
-        {
-            duel.canBeginGame();
-        }
+        // The duel begins on the connection even in VR; a PK room lobby has no ride to begin.
+        var facts = SceneTable.Of(World.Scenes.ActiveSceneName);
+        var begins = facts.Mode == RideMode.Duel || (!Globe.isVRModel && !(facts is { Mode: RideMode.PkRoom, Role: SceneRole.Lobby }));
+        if (begins && GameRuntime.Current.GetInstance<IRideStart>() is { isGoReady: true, isStart: false } ride) ride.canBeginGame();
         BLEPanel?.SetActive(false);
     }
 
@@ -119,7 +114,7 @@ public sealed partial class BLETipsCtrl : Component
     /// <summary>The server connection of the duel broke (only while the duel is the scene to load).</summary>
     public void NetBroken()
     {
-        if (Globe.loadSceneName != "SceneWar1") return;
+        if (SceneTable.Of(Globe.loadSceneName).Mode != RideMode.Duel) return;
         if (SingleTips != null) SingleTips.Value = "与服务器断开连接";
         BLEPanel?.SetActive(false);
         SinglePanel?.SetActive(true);

@@ -1,30 +1,8 @@
 namespace FitRide.Game.Device.Tips;
 
-// What the tips reach in the modes and servers. Each mode registers its side when it is created
-// (GameRuntime.Current.SetInstance<ISoloRideStart>(this) …); with nothing registered the tips
-// skip that step.
-
-/// <summary>The solo ride's mover as the connection panel sees it: a ride whose go sign waits for the machine.</summary>
-public interface ISoloRideStart
-{
-    /// <summary>The ready sign has shown.</summary>
-    bool isGoReady { get; }
-
-    /// <summary>The ride has begun.</summary>
-    bool isStart { get; }
-
-    void canBeginGame();
-}
-
-/// <summary>The duel as the connection panel sees it: ready when its speed receiver is, begun when the duel is.</summary>
-public interface IDuelRideStart
-{
-    bool isGoReady { get; }
-
-    bool isStart { get; }
-
-    void canBeginGame();
-}
+// What the tips reach in the modes and servers (a ride's start is FitRide.Game.Ride.IRideStart).
+// Each mode registers its side when it is created (GameRuntime.Current.SetInstance<IPkRoomLink>(this) …);
+// with nothing registered the tips skip that step.
 
 /// <summary>The race server connection the report dialog sends on.</summary>
 public interface IRaceServerLink

@@ -1,31 +1,21 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
+using FitRide.Game.Scenes;
 
 namespace FitRide.Game.Device.Tips;
 
 /// <summary>
-/// Which scenes carry the tips: every ride and lobby scene has the tips controller and the exit
-/// toast; the device-loss receiver is <see cref="SingleBroken"/> where a PK room connection may
-/// be open, <see cref="useMethodByDevice"/> everywhere else.
+/// The tips a scene carries, as its row in <see cref="SceneTable"/> says: every ride and lobby
+/// scene has the tips controller and the exit toast; the device-loss receiver is
+/// <see cref="SingleBroken"/> in the PK room scenes (a room connection may be open),
+/// <see cref="useMethodByDevice"/> everywhere else.
 /// </summary>
 public static class SceneTips
 {
-    private static readonly HashSet<string> Rides = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "main", "RaceTrack4", "RaceTrack5", "BoatRace1", "VRBoat1", "SceneWar1", "Coaching", "FreeBoatRace", "NetPkScene1",
-    };
+    /// <summary>A scene in which the rider rides with the tips (the mode checks the machine when it starts).</summary>
+    public static bool IsRide(string scene) => SceneTable.Of(scene).Tips == SceneTipsKind.Ride;
 
-    private static readonly HashSet<string> Lobbies = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "lobbyRoom", "Lobby", "MotionLobby", "choseCoachModel",
-    };
-
-    private static readonly HashSet<string> PkRoomScenes = new(StringComparer.OrdinalIgnoreCase) { "Lobby", "NetPkScene1" };
-
-    /// <summary>A scene in which the rider rides (the mode checks the machine when it starts).</summary>
-    public static bool IsRide(string scene) => Rides.Contains(scene);
-
-    public static bool HasTips(string scene) => Rides.Contains(scene) || Lobbies.Contains(scene);
+    public static bool HasTips(string scene) => SceneTable.Of(scene).Tips != SceneTipsKind.None;
 
     /// <summary>
     /// Builds what the scene carries: the tips and toast canvases, and the device-loss receiver on
@@ -34,10 +24,11 @@ public static class SceneTips
     /// </summary>
     public static BLETipsCtrl? Build(Scene scene, GameObject deviceReceiver)
     {
-        if (!HasTips(scene.Name)) return null;
+        var facts = SceneTable.Of(scene.Name);
+        if (facts.Tips == SceneTipsKind.None) return null;
         var tips = TipsUi.Build(scene);
         ToastUi.Build(scene);
-        if (PkRoomScenes.Contains(scene.Name)) deviceReceiver.AddComponent<SingleBroken>();
+        if (facts.Mode == RideMode.PkRoom) deviceReceiver.AddComponent<SingleBroken>();
         else deviceReceiver.AddComponent<useMethodByDevice>();
         return tips;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FitRide.Engine.UI;
-using FitRide.Game.Scenes.Solo.Kit;
-using FitRide.Game.Scenes.Solo.Racers;
+using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Scenes.Ride.Kit;
+using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Solo;
 
@@ -18,7 +19,7 @@ public static class BoatRace1Scene
     private static readonly Color32 Grass = new(84, 134, 64);
     private static readonly Color32 Rock = new(120, 124, 126);
 
-    public static SoloTrackPlan Spec { get; } = new()
+    public static TrackPlan Plan { get; } = new()
     {
         ControlPoints = MainScene.Scaled(0.85f,
             (0, -190), (150, -180), (260, -120), (300, 0), (250, 120), (140, 185), (0, 200), (-140, 185), (-250, 120),
@@ -26,7 +27,7 @@ public static class BoatRace1Scene
         TrackLevel = (_, _) => 0,
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-620, -560, 1240, 1120, 18, 24),
+        Terrain = new TerrainGrid(-620, -560, 1240, 1120, 18, 24),
         Sky = new SkySetup(9f, Longitude: 150, FogDensity: 0.0038f),
         Templates = RacerTemplates.Boats,
         Rowing = true,
@@ -83,7 +84,7 @@ public static class BoatRace1Scene
         Props.House(m, foot, new Vector3(16, 6, 10), yaw, new Color32(150, 90, 60), new Color32(60, 70, 80));
         var plank = new Color32(140, 110, 80);
         var from = foot - outward * 6;
-        var to = line.Offset(0, place.Spec.CourseWidth * 0.5f + 3) with { Y = 0 };
+        var to = line.Offset(0, place.Plan.CourseWidth * 0.5f + 3) with { Y = 0 };
         var along = (to - from) with { Y = 0 };
         var n = Math.Max(1, (int)(along.Length() / 3));
         for (var i = 0; i <= n; i++)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FitRide.Engine.UI;
-using FitRide.Game.Scenes.Solo.Kit;
-using FitRide.Game.Scenes.Solo.Racers;
+using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Scenes.Ride.Kit;
+using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Solo;
 
@@ -25,7 +26,7 @@ public static class MainScene
     private static readonly Color32 Rock = new(128, 122, 112);
     private static readonly Color32 WoodFloor = new(62, 108, 52);
 
-    public static SoloTrackPlan Spec { get; } = new()
+    public static TrackPlan Plan { get; } = new()
     {
         ControlPoints = Scaled(1.1f,
             (0, -380), (250, -400), (520, -360), (700, -250), (760, -60), (700, 120), (560, 260), (420, 330), (200, 300),
@@ -33,7 +34,7 @@ public static class MainScene
         TrackLevel = Level,
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-1160, -760, 2320, 1540, 22, 22),
+        Terrain = new TerrainGrid(-1160, -760, 2320, 1540, 22, 22),
         Sky = new SkySetup(15.5f, FogDensity: 0.0042f),
         Templates = RacerTemplates.Bikes,
         FigureScale = 0.6f,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FitRide.Engine.UI;
-using FitRide.Game.Scenes.Solo.Kit;
-using FitRide.Game.Scenes.Solo.Racers;
+using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Scenes.Ride.Kit;
+using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Solo;
 
@@ -17,7 +18,7 @@ public static class RaceTrack4Scene
     private static readonly Color32 Pavement = new(150, 148, 144);
     private static readonly Color32 Lawn = new(88, 132, 64);
 
-    public static SoloTrackPlan Spec { get; } = new()
+    public static TrackPlan Plan { get; } = new()
     {
         ControlPoints = MainScene.Scaled(1f,
             (0, -200), (300, -200), (380, -190), (400, -120), (400, 100), (380, 180), (300, 200), (100, 200), (40, 150),
@@ -25,7 +26,7 @@ public static class RaceTrack4Scene
         TrackLevel = (x, z) => 0.8f * MathF.Sin(x / 140) * MathF.Cos(z / 170),
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-760, -560, 1520, 1120, 20, 24),
+        Terrain = new TerrainGrid(-760, -560, 1520, 1120, 20, 24),
         Sky = new SkySetup(17.6f, Longitude: 200, FogDensity: 0.0042f, FogColor: new Color32(236, 170, 120)),
         Templates = RacerTemplates.RaceBikes,
         Step = 4,
@@ -72,7 +73,7 @@ public static class RaceTrack4Scene
     {
         var m = new ChunkedComposer(220);
         var line = place.Line;
-        var half = place.Spec.Road!.Width * 0.5f + 2.6f;
+        var half = place.Plan.Road!.Width * 0.5f + 2.6f;
         var pole = new Color32(50, 52, 58);
         var glow = new Color32(255, 230, 170);
         for (var i = 0; i < line.Count; i += 10)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using FitRide.Engine.UI;
-using FitRide.Game.Scenes.Solo.Kit;
-using FitRide.Game.Scenes.Solo.Racers;
+using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Scenes.Ride.Kit;
+using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Solo;
 
@@ -21,7 +22,7 @@ public static class RaceTrack5Scene
     private static readonly Color32 Mesa = new(176, 92, 58);
     private static readonly Color32 Green = new(110, 140, 60);
 
-    public static SoloTrackPlan Spec { get; } = new()
+    public static TrackPlan Plan { get; } = new()
     {
         ControlPoints = MainScene.Scaled(1f,
             (0, -300), (180, -330), (360, -280), (470, -150), (440, 20), (520, 160), (460, 300), (280, 330), (150, 230),
@@ -29,7 +30,7 @@ public static class RaceTrack5Scene
         TrackLevel = (x, z) => 4 * MathF.Sin(x / 190 + 1) + 3 * MathF.Cos(z / 150),
         Ground = Ground,
         GroundColor = Colour,
-        Terrain = new TerrainSpec(-820, -660, 1640, 1320, 20, 24),
+        Terrain = new TerrainGrid(-820, -660, 1640, 1320, 20, 24),
         Sky = new SkySetup(13f, Longitude: 160, FogDensity: 0.0034f, FogColor: new Color32(236, 214, 178), SunSize: 2.6f),
         Templates = RacerTemplates.RaceBikes,
         Step = 4,

@@ -1,17 +1,10 @@
-using FitRide.Engine.Core;
-using FitRide.Game.Scenes.Solo.Racers;
+using FitRide.Engine.Scenes;
+using FitRide.Game.Scenes.Ride;
 
 namespace FitRide.Game.Scenes.Solo;
 
-/// <summary>The solo ride scenes and their racer templates.</summary>
+/// <summary>The solo ride as a mode of the ride kit: its scenes are laid out from their plans and wired by <see cref="SoloWiring"/>.</summary>
 public static class SoloScenes
 {
-    public static void Register(World world)
-    {
-        world.Scenes.Register(MainScene.Name, SoloSceneBuilder.Of(MainScene.Spec));
-        world.Scenes.Register(RaceTrack4Scene.Name, SoloSceneBuilder.Of(RaceTrack4Scene.Spec));
-        world.Scenes.Register(RaceTrack5Scene.Name, SoloSceneBuilder.Of(RaceTrack5Scene.Spec));
-        world.Scenes.Register(BoatRace1Scene.Name, SoloSceneBuilder.Of(BoatRace1Scene.Spec));
-        RacerTemplates.Register(world);
-    }
+    public static SceneBuilder Builder(TrackPlan plan) => RideSceneBuilder.Of(plan, SoloWiring.Build);
 }

@@ -2,6 +2,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Solo.Hud;
@@ -94,7 +95,7 @@ public sealed partial class MainCanvas
     private static void ShowPlace(List<RankingClass> list, int place, Text? name, Text? index)
     {
         if (place >= list.Count || list[place].player is not { } racer) return;
-        var color = IsRider(racer) ? RiderColor : PacerColor;
+        var color = list[place].IsRider ? RiderColor : PacerColor;
         if (name != null)
         {
             name.Value = NameOver(racer);
@@ -114,6 +115,4 @@ public sealed partial class MainCanvas
         }
         return "";
     }
-
-    private static bool IsRider(GameObject racer) => racer.GetComponent<playCtrl>() is { isPlayer: true };
 }

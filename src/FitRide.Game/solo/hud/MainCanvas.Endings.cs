@@ -1,5 +1,6 @@
 using FitRide.Engine.Net;
 using FitRide.Game.Music;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 using FitRide.Game.Shell.Http;
 
@@ -19,7 +20,7 @@ public sealed partial class MainCanvas
         signalToast?.SetActive(true);
         if (isEndGame || isUpdata) return;
         isEndGame = true;
-        if (SceneName == DuelScene) exitePostPkRecord();
+        if (Mode == RideMode.Duel) exitePostPkRecord();
     }
 
     /// <summary>Leaves the ride from its back button or the exit question: the ride stops and the result panel opens.</summary>
@@ -27,8 +28,8 @@ public sealed partial class MainCanvas
     {
         if (!Globe.isVRModel)
         {
-            if (SceneName == DuelScene) exitePostPkRecord();
-            if (SceneName == CoachScene) MusicManager.Instance.setArrowActive(false);
+            if (Mode == RideMode.Duel) exitePostPkRecord();
+            if (Mode == RideMode.Coach) MusicManager.Instance.setArrowActive(false);
         }
         signalBreak = true;
         _clock?.Cancel();

@@ -2,6 +2,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Engine.UI;
 using FitRide.Game.Music;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Solo.Hud;
@@ -23,8 +24,6 @@ public sealed partial class MainCanvas : Component
     /// <summary>The back key opens the exit question only this long after the app started, seconds.</summary>
     public const double BackKeyGraceSeconds = 12;
 
-    public const string DuelScene = "SceneWar1";
-    public const string CoachScene = "Coaching";
 
     public Text? time, rounds, totalRounds, playerSpeed, cadence, calorie, distance;
     public Text? PaddleNumber, PaddleNumberText;
@@ -59,7 +58,7 @@ public sealed partial class MainCanvas : Component
 
     public static MainCanvas? Instance => GameRuntime.Current.GetInstance<MainCanvas>();
 
-    private string SceneName => GameObject.Scene.Name;
+    private RideMode Mode => SceneTable.Of(GameObject.Scene.Name).Mode;
 
     protected override void Awake()
     {
@@ -67,7 +66,7 @@ public sealed partial class MainCanvas : Component
         var laps = Globa.Instance.obtainGameRounds();
         if (!int.TryParse(laps, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var lapCount)) return;
         shouldRounds = lapCount + 1;
-        if (SceneName != DuelScene && totalRounds != null) totalRounds.Value = "  /" + laps;
+        if (Mode != RideMode.Duel && totalRounds != null) totalRounds.Value = "  /" + laps;
     }
 
     protected override void Update()

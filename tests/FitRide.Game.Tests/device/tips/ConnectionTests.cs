@@ -1,4 +1,5 @@
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests.Device.Tips;
@@ -52,7 +53,7 @@ public class ConnectionTests
     {
         var t = new TipsScene("main", connected: false);
         var ride = new FakeRide { isGoReady = true };
-        t.H.Runtime.SetInstance<ISoloRideStart>(ride);
+        t.H.Runtime.SetInstance<IRideStart>(ride);
         t.Host.Calls.Clear();
         var start = t.Now;
 

@@ -1,9 +1,9 @@
-using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
 
 namespace FitRide.Game.Tests.Device.Tips;
 
 /// <summary>A ride waiting for the machine that counts how often it was begun.</summary>
-internal sealed class FakeRide : ISoloRideStart, IDuelRideStart
+internal sealed class FakeRide : IRideStart
 {
     public bool isGoReady { get; set; }
 

@@ -1,4 +1,4 @@
-using FitRide.Game.Device.Tips;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests.Device.Tips;
@@ -12,40 +12,23 @@ public class RideStartTests
     [InlineData("main", false, true, true, 0)]
     [InlineData("BoatRace1", false, true, false, 1)]
     [InlineData("Lobby", false, true, false, 0)]
-    [InlineData("SceneWar1", false, true, false, 0)]
-    public void The_solo_ride_begins_when_ready_not_begun_flat_and_outside_the_duel_and_pk_lobby(
+    [InlineData("SceneWar1", false, true, false, 1)]
+    [InlineData("SceneWar1", true, true, false, 1)]
+    [InlineData("SceneWar1", false, false, false, 0)]
+    [InlineData("SceneWar1", false, true, true, 0)]
+    public void A_waiting_ride_begins_when_ready_and_not_begun_flat_or_in_the_duel_and_never_in_the_pk_lobby(
         string scene, bool vr, bool ready, bool started, int begun)
     {
         var t = new TipsScene(scene, connected: false);
-        var solo = new FakeRide { isGoReady = ready, isStart = started };
-        t.H.Runtime.SetInstance<ISoloRideStart>(solo);
+        var ride = new FakeRide { isGoReady = ready, isStart = started };
+        t.H.Runtime.SetInstance<IRideStart>(ride);
         Globe.isVRModel = vr;
         t.Tips.BLEPanel!.SetActive(true);
 
         t.Tips.hideBLEPanel();
 
-        Assert.Equal(begun, solo.Begun);
+        Assert.Equal(begun, ride.Begun);
         Assert.False(t.Tips.BLEPanel.ActiveSelf);
-    }
-
-    [Theory]
-    [InlineData("SceneWar1", false, true, false, 1)]
-    [InlineData("SceneWar1", true, true, false, 1)]
-    [InlineData("SceneWar1", false, false, false, 0)]
-    [InlineData("SceneWar1", false, true, true, 0)]
-    [InlineData("main", false, true, false, 0)]
-    public void The_duel_begins_only_in_its_scene_when_its_receiver_is_ready_and_it_has_not_begun(
-        string scene, bool vr, bool ready, bool started, int begun)
-    {
-        var t = new TipsScene(scene, connected: false);
-        var duel = new FakeRide { isGoReady = ready, isStart = started };
-        t.H.Runtime.SetInstance<IDuelRideStart>(duel);
-        Globe.isVRModel = vr;
-
-        t.Tips.hideBLEPanel();
-
-        Assert.Equal(begun, duel.Begun);
-        Assert.False(t.Tips.BLEPanel!.ActiveSelf);
     }
 
     [Fact]

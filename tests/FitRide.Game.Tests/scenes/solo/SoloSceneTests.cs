@@ -5,6 +5,8 @@ using FitRide.Engine.Motion;
 using FitRide.Engine.Physics;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Solo;
 using FitRide.Game.Solo;
 using FitRide.Game.Solo.Hud;
@@ -126,7 +128,7 @@ public class SoloSceneTests
         Assert.True(h.RunUntil(() => movePlayer.Instance!.isStart, 15), "the ride begins after the opening flight and the signs");
         h.World.Messages.Send(GameModule.DeviceReceiverName, rowing ? "sendBoatDataToVexa" : "obtainDataByBLE", rowing ? "2,14,80,30,0.8,0,24,0,60" : "30,120,40,1.5,0,70,0,0");
         h.RunFor(8);
-        Assert.Null(h.World.Find(RideWiring.BeginCameraName));
+        Assert.Null(h.World.Find(RideScene.BeginCameraName));
         // Only the scene's own parts are measured: the overlays and the music are off, the HUD's clock and hand-over stopped, the speed list has room.
         foreach (var other in new[] { "Canvas", "SignCanvas", "BLETipsCtrl", "toastManager", "MusicManager" }) h.World.Find(other)?.SetActive(false);
         MainCanvas.Instance!.CancelInvoke();

@@ -1,6 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo;
 using FitRide.Game.Solo.Hud;
 
@@ -10,7 +11,7 @@ public class RankingTests
 {
     private static readonly Color32 Gold = new(254, 227, 98, 255);
 
-    // Five racers named over their heads; the rider (a racer component marked as the player) third.
+    // Five racers named over their heads; the rider's row second.
     private static List<RankingClass> Field(HudFixture f)
     {
         var list = new List<RankingClass>();
@@ -18,11 +19,9 @@ public class RankingTests
         for (var i = 0; i < names.Length; i++)
         {
             var racer = f.World.CreateObject("Racer" + i);
-            var racerComponent = racer.AddComponent<playCtrl>();
-            racerComponent.isPlayer = i == 1;
             f.World.CreateObject("player", racer);
             f.World.CreateObject("Text", racer).AddComponent<TextLabel3D>().Text = names[i];
-            list.Add(new RankingClass { player = racer, distance = 100 - i });
+            list.Add(new RankingClass { player = racer, distance = 100 - i, IsRider = i == 1 });
         }
         return list;
     }

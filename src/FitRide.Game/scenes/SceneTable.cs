@@ -1,0 +1,113 @@
+using System.Numerics;
+using FitRide.Game.Scenes.Solo;
+
+namespace FitRide.Game.Scenes;
+
+/// <summary>
+/// Every scene of the module, one row each: its route, mode, machine, tips, music, racer
+/// figures, labels and builder. A new mode adds its rows here and its code in a folder of its own.
+/// </summary>
+public static class SceneTable
+{
+    private static readonly RacerFit MainFigures = new(0.6f, new Vector3(0, 1.5f, -3), new Vector3(10, 0, 0), new Vector3(0, 1.35f, 0));
+
+    private static readonly SceneFacts[] Rows =
+    [
+        new() { Name = "loading", Role = SceneRole.Loading, Builder = LoadingScenes.Entry },
+        new() { Name = "AppLoading", Role = SceneRole.Loading, Builder = LoadingScenes.App },
+        new() { Name = "NetLoading", Role = SceneRole.Loading, Builder = LoadingScenes.Net },
+
+        new()
+        {
+            Name = MainScene.Name, Route = 0, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, RacerFit = MainFigures, UploadsDetail = true,
+            Label = "单车骑行", EnglishLabel = "Solo ride", Builder = SoloScenes.Builder(MainScene.Plan),
+        },
+        new()
+        {
+            Name = "lobbyRoom", Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "局域网比赛", EnglishLabel = "LAN race", StandIn = true,
+        },
+        new()
+        {
+            Name = RaceTrack4Scene.Name, Route = 2, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "单车骑行 赛道四", EnglishLabel = "Solo ride, track 4", Builder = SoloScenes.Builder(RaceTrack4Scene.Plan),
+        },
+        new()
+        {
+            Name = RaceTrack5Scene.Name, Route = 3, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "单车骑行 赛道五", EnglishLabel = "Solo ride, track 5", Builder = SoloScenes.Builder(RaceTrack5Scene.Plan),
+        },
+        new()
+        {
+            Name = "VrHome", Route = 4, Role = SceneRole.Menu, Mode = RideMode.Vr, Music = SceneMusic.ArrowHidden,
+            Label = "VR 主页", EnglishLabel = "VR home", StandIn = true,
+        },
+        new()
+        {
+            Name = BoatRace1Scene.Name, Route = 5, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
+            Label = "划船机训练", EnglishLabel = "Rowing ride", Builder = SoloScenes.Builder(BoatRace1Scene.Plan),
+        },
+        new()
+        {
+            Name = "VRBoat1", Route = 6, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
+            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2),
+            Label = "VR 划船", EnglishLabel = "VR rowing ride", StandIn = true,
+        },
+        new()
+        {
+            Name = "SceneWar1", Route = 7, Mode = RideMode.Duel, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            Music = SceneMusic.WithScene, Label = "好友对战", EnglishLabel = "Duel", StandIn = true,
+        },
+        new()
+        {
+            Name = "Lobby", Route = 8, Role = SceneRole.Lobby, Mode = RideMode.PkRoom, Machine = Machine.Bike,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "PK 房间", EnglishLabel = "PK rooms", StandIn = true,
+        },
+        new()
+        {
+            Name = "choseCoachModel", Route = 9, Role = SceneRole.Menu, Mode = RideMode.Coach, Machine = Machine.Bike,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "教练课程", EnglishLabel = "Coach training", StandIn = true,
+        },
+        new()
+        {
+            Name = "MotionLobby", Route = 10, Role = SceneRole.Lobby, Mode = RideMode.OnlineRace, Machine = Machine.Bike,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "在线比赛", EnglishLabel = "Online race", StandIn = true,
+        },
+        new()
+        {
+            Name = "SceneHome", Route = 11, Role = SceneRole.Menu, Mode = RideMode.Home, Music = SceneMusic.ArrowHidden,
+            Label = "运动之家", EnglishLabel = "Sport home", StandIn = true,
+        },
+        new()
+        {
+            Name = "FreeBoatRace", Route = 12, Mode = RideMode.OnlineRace, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
+            Label = "在线划船比赛", EnglishLabel = "Online rowing race", StandIn = true,
+        },
+
+        new()
+        {
+            Name = "Coaching", Mode = RideMode.Coach, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            Music = SceneMusic.WithScene, Label = "教练训练", StandIn = true,
+        },
+        new() { Name = "NetPkScene1", Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride },
+        new() { Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
+        new() { Name = "VrRace1", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
+        new() { Name = "VrRace2", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
+    ];
+
+    private static readonly Dictionary<string, SceneFacts> ByName = Rows.ToDictionary(r => r.Name, StringComparer.OrdinalIgnoreCase);
+
+    private static readonly SceneFacts[] ByRoute = Rows.Where(r => r.Route >= 0).OrderBy(r => r.Route).ToArray();
+
+    /// <summary>The row of a scene with no row of its own: no mode, no tips, the music left as it is.</summary>
+    public static SceneFacts Unknown { get; } = new() { Name = "", Role = SceneRole.Menu };
+
+    public static IReadOnlyList<SceneFacts> All => Rows;
+
+    /// <summary>The scenes the host's routes open, by route number.</summary>
+    public static IReadOnlyList<SceneFacts> Routed => ByRoute;
+
+    /// <summary>The row of <paramref name="scene"/> (matched ignoring case), or <see cref="Unknown"/>.</summary>
+    public static SceneFacts Of(string? scene) => scene != null && ByName.TryGetValue(scene, out var row) ? row : Unknown;
+}

@@ -1,0 +1,45 @@
+using FitRide.Engine.Scenes;
+using FitRide.Game.Scenes.Ride.Kit;
+
+namespace FitRide.Game.Scenes.Ride;
+
+/// <summary>Lays out the place of a ride: sky, ground, water, road or course, start, scenery and landmarks.</summary>
+public static class TrackPlaceBuilder
+{
+    /// <summary>The steps of the layout, each yielding the share done; the place is in <paramref name="done"/> at the end.</summary>
+    public static IEnumerable<float> Build(Scene scene, TrackPlan plan, Action<TrackPlace> done)
+    {
+        var line = new TrackLine(plan.ControlPoints, plan.Step, plan.TrackLevel);
+        var t = plan.Terrain;
+        var field = new DistanceField(line, t.X, t.Z, t.Width, t.Depth, 8, 120);
+        // Across a road and a ground cell beyond, the ground lies level with the road's centre, so
+        // that no triangle of the ground over the road has a corner raised by the hills.
+        var flat = MathF.Max(plan.CourseWidth, plan.Road?.Width ?? 0) * 0.5f + 2 * plan.FigureScale + t.Cell;
+        var blend = flat + 2 * t.Cell;
+        float Height(float x, float z)
+        {
+            var d = field.Distance(x, z);
+            var ground = plan.Ground(x, z, d);
+            if (d >= blend || plan.Road == null) return ground;
+            var track = field.TrackHeight(x, z);
+            return track + (ground - track) * Noise.SmoothStep(flat, blend, d);
+        }
+        var root = scene.Create("Place");
+        var place = new TrackPlace(scene, root, line, field, Height, plan);
+        plan.Sky.Build(scene);
+        TerrainBuilder.Build(scene, root, t, Height, plan.GroundColor);
+        yield return 0.2f;
+
+        if (plan.WaterLevel is { } level) Water.Build(scene, root, t, level, plan.WaterColor);
+        if (plan.Road is { } road) RoadBuilder.Build(scene, root, line, road);
+        if (plan.Rowing) CourseBuilder.Build(scene, root, line, plan.LaneSpacing, plan.Lanes, plan.WaterLevel ?? 0, 16);
+        yield return 0.3f;
+
+        var scenery = new ChunkedComposer(300);
+        foreach (var rule in plan.Scenery) Scatter.Place(scenery, t, field, Height, rule);
+        scenery.Build(scene, root, "Scenery");
+        plan.Landmarks?.Invoke(place);
+        yield return 0.5f;
+        done(place);
+    }
+}
