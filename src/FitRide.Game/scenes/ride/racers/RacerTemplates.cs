@@ -10,10 +10,12 @@ using FitRide.Game.Solo;
 namespace FitRide.Game.Scenes.Ride.Racers;
 
 /// <summary>
-/// The racer templates of the solo rides: a root with the racer component, a path mover, a
+/// The racer figures of the rides: a root with the mode's racer component, a path mover, a
 /// trigger sphere and a mini-map marker; the figure; a child "Camera" behind and above
 /// looking ahead (off until the ride shows it); a child "Text" for the name. On the bikes the
 /// animator and the figure sit on the child "player"; on the boats the animator is on the root.
+/// The templates registered here are the solo ride's (racer component <see cref="playCtrl"/>);
+/// another mode registers its own with <see cref="Bike{TRacer}"/> and <see cref="Boat{TRacer}"/>.
 /// </summary>
 public static class RacerTemplates
 {
@@ -34,17 +36,23 @@ public static class RacerTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(BikeMale, root => Bike(root, female: false, nameSize: 0.16f, far: 400));
-        world.Templates.Register(BikeFemale, root => Bike(root, female: true, nameSize: 0.16f, far: 400));
-        world.Templates.Register(RaceBikeMale, root => Bike(root, female: false, nameSize: 0.24f, far: 480));
-        world.Templates.Register(RaceBikeFemale, root => Bike(root, female: true, nameSize: 0.24f, far: 480));
-        world.Templates.Register(BoatMale, root => Boat(root, female: false));
-        world.Templates.Register(BoatFemale, root => Boat(root, female: true));
+        world.Templates.Register(BikeMale, root => Bike<playCtrl>(root, female: false, fullSize: false));
+        world.Templates.Register(BikeFemale, root => Bike<playCtrl>(root, female: true, fullSize: false));
+        world.Templates.Register(RaceBikeMale, root => Bike<playCtrl>(root, female: false, fullSize: true));
+        world.Templates.Register(RaceBikeFemale, root => Bike<playCtrl>(root, female: true, fullSize: true));
+        world.Templates.Register(BoatMale, root => Boat<playCtrl>(root, female: false));
+        world.Templates.Register(BoatFemale, root => Boat<playCtrl>(root, female: true));
     }
 
-    private static void Bike(GameObject root, bool female, float nameSize, float far)
+    /// <summary>
+    /// A bike racer on <paramref name="root"/> with the mode's racer component; a full-size one has a
+    /// larger name and a camera that sees further (a scene drawing the figures small refits them).
+    /// </summary>
+    public static void Bike<TRacer>(GameObject root, bool female, bool fullSize) where TRacer : Component, new()
     {
-        Racer(root, new Vector3(0, 0.7f, 0), 0.45f);
+        var nameSize = fullSize ? 0.24f : 0.16f;
+        var far = fullSize ? 480 : 400;
+        Racer<TRacer>(root, new Vector3(0, 0.7f, 0), 0.45f);
         var player = root.World.CreateObject("player", root);
         player.AddComponent<Animator>();
         BikeFigure.Build(player, Look(root, female));
@@ -52,9 +60,10 @@ public static class RacerTemplates
         Label(root, new Vector3(0, 2.25f, 0), nameSize);
     }
 
-    private static void Boat(GameObject root, bool female)
+    /// <summary>A rowing racer on <paramref name="root"/> with the mode's racer component.</summary>
+    public static void Boat<TRacer>(GameObject root, bool female) where TRacer : Component, new()
     {
-        Racer(root, new Vector3(0, 0.5f, 0), 1.2f);
+        Racer<TRacer>(root, new Vector3(0, 0.5f, 0), 1.2f);
         root.AddComponent<Animator>();
         var figure = root.World.CreateObject("boat", root);
         RowerFigure.Build(figure, Look(root, female));
@@ -64,10 +73,10 @@ public static class RacerTemplates
 
     private static RacerLook Look(GameObject root, bool female) => RacerLook.Of(root.World.Service<RacerLookCounter>().Next(), female);
 
-    private static void Racer(GameObject root, Vector3 colliderCenter, float colliderRadius)
+    private static void Racer<TRacer>(GameObject root, Vector3 colliderCenter, float colliderRadius) where TRacer : Component, new()
     {
         root.Tag = "Player";
-        root.AddComponent<playCtrl>();
+        root.AddComponent<TRacer>();
         root.AddComponent<PathMover>();
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Center = colliderCenter;
