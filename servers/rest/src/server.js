@@ -69,11 +69,10 @@ function tooMany(whose, seconds, headers = {}) {
 
 // Options: publicUrl, the base of the avatar links (the listening address
 // when null); clientPostsPerMinute and accountPostsPerMinute, the form posts
-// one client address and one account may make (0: no limit); now, the
-// limiter's clock in milliseconds.
-export function createApp(store, { publicUrl = null, clientPostsPerMinute = 0, accountPostsPerMinute = 0, now } = {}) {
-  const clientLimit = new RateLimiter(clientPostsPerMinute, now);
-  const accountLimit = new RateLimiter(accountPostsPerMinute, now);
+// one client address and one account may make per minute (0: no limit).
+export function createApp(store, { publicUrl = null, clientPostsPerMinute = 0, accountPostsPerMinute = 0 } = {}) {
+  const clientLimit = new RateLimiter(clientPostsPerMinute);
+  const accountLimit = new RateLimiter(accountPostsPerMinute);
   const posts = new Map([
     ['/vop/data/saveSceneSpendDetail', { form: rideDetailForm, save: (ride) => store.saveRide(ride) }],
     ['/vop/data/preserveTheRecord', { form: duelRecordForm, save: (duel) => store.saveDuel(duel) }],
