@@ -1,10 +1,12 @@
 using FitRide.Engine.Core;
+using FitRide.Engine.Net.SocketIo;
+using FitRide.Engine.Tests.Net.SocketIo;
 using FitRide.Engine.Time;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests;
 
-/// <summary>A module runtime on a manual clock with a fake host, stepped in frames of 1/60 s.</summary>
+/// <summary>A module runtime on a manual clock with a fake host and stand-in sockets, stepped in frames of 1/60 s.</summary>
 public sealed class GameHarness
 {
     public const double FrameSeconds = 1.0 / 60;
@@ -14,6 +16,8 @@ public sealed class GameHarness
         Host = host ?? new FakeHost();
         World = new World(Clock, timeProvider: time);
         World.Log.Subscribe(e => Logs.Add(e.Text));
+        // Unit tests never reach a server: socket.io connections get a transport that stays connecting.
+        World.Sockets().Factory = (service, server, owner) => new StandInSocket(service, server, owner);
         Runtime = new GameRuntime(World, Host, settings, new Random(seed));
         if (install) GameModule.Install(Runtime);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Solo;
 
 namespace FitRide.Game.Scenes;
@@ -62,7 +63,7 @@ public static class SceneTable
         new()
         {
             Name = "Lobby", Route = 8, Role = SceneRole.Lobby, Mode = RideMode.PkRoom, Machine = Machine.Bike,
-            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "PK 房间", EnglishLabel = "PK rooms", StandIn = true,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "PK 房间", EnglishLabel = "PK rooms", Builder = LobbyScene.Build,
         },
         new()
         {

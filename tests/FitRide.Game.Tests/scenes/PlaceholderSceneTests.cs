@@ -11,7 +11,6 @@ public class PlaceholderSceneTests
     [InlineData("VrHome")]
     [InlineData("VRBoat1")]
     [InlineData("SceneWar1")]
-    [InlineData("Lobby")]
     [InlineData("choseCoachModel")]
     [InlineData("MotionLobby")]
     [InlineData("SceneHome")]
