@@ -21,8 +21,16 @@ export function tempDir() {
 // A database of one kind for one test: `target` is what --db takes; rows()
 // runs a query with ? parameters; counts() tells how many rows each table
 // holds; remove() deletes what a SQLite database left on disk.
-class SqliteDatabase {
+class TestDatabase {
+  async counts() {
+    const count = async (table) => Number((await this.rows(`SELECT count(*) AS n FROM ${table}`))[0].n);
+    return { rides: await count('ride_details'), duels: await count('duel_records'), standings: await count('duel_standings') };
+  }
+}
+
+class SqliteDatabase extends TestDatabase {
   constructor() {
+    super();
     this.tmp = tempDir();
     this.target = join(this.tmp.dir, 'nested', 'rest.db');
   }
@@ -41,8 +49,9 @@ class SqliteDatabase {
   }
 }
 
-class PostgresDatabase {
+class PostgresDatabase extends TestDatabase {
   constructor(target) {
+    super();
     this.target = target;
   }
 
@@ -59,13 +68,6 @@ class PostgresDatabase {
 
   async remove() {}
 }
-
-async function counts() {
-  const count = async (table) => Number((await this.rows(`SELECT count(*) AS n FROM ${table}`))[0].n);
-  return { rides: await count('ride_details'), duels: await count('duel_records'), standings: await count('duel_standings') };
-}
-SqliteDatabase.prototype.counts = counts;
-PostgresDatabase.prototype.counts = counts;
 
 // The database kinds the store runs on. skip() resolves to a reason when the
 // kind cannot be tested here; open() makes a new empty database.
