@@ -54,8 +54,9 @@ public sealed partial class Globa
         return "1";
     }
 
+    /// <summary>Digits only (no sign, no spaces), read as a whole number of at least 1 that fits a 32-bit int.</summary>
     private static bool IsLapCount(string answer) =>
-        int.TryParse(answer, NumberStyles.Integer, CultureInfo.InvariantCulture, out var laps) && laps >= 1;
+        int.TryParse(answer, NumberStyles.None, CultureInfo.InvariantCulture, out var laps) && laps >= 1;
 
     public PkInfo obtainPkInfo()
     {

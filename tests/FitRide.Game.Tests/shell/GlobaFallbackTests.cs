@@ -143,4 +143,21 @@ public class GlobaFallbackTests
 
         Assert.Equal(expected, Globa.Instance.GetSex());
     }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData(" 2")]
+    [InlineData("99999999999")]
+    public void A_lap_answer_that_is_not_a_whole_number_of_at_least_1_rides_one_lap_and_says_so(string answer)
+    {
+        var h = new GameHarness(new FakeHost().Answer("getGameRounds", answer));
+        h.Logs.Clear();
+
+        Assert.Equal("1", Globa.Instance.obtainGameRounds());
+        var line = Assert.Single(h.Logs);
+        Assert.Contains("getGameRounds", line);
+        Assert.Contains("\"" + answer + "\"", line);
+    }
 }

@@ -11,6 +11,8 @@ public class LapsTests
     [InlineData("1.5", 2, "  /1")]
     [InlineData("三", 2, "  /1")]
     [InlineData("", 2, "  /1")]
+    [InlineData("abc", 2, "  /1")]
+    [InlineData(" 2", 2, "  /1")]
     public void Laps_to_ride_come_from_the_host_as_a_whole_number(string answer, int shouldRounds, string total)
     {
         var f = new HudFixture(laps: answer);
