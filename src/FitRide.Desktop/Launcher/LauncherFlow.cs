@@ -1,6 +1,7 @@
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Results;
+using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
 using FitRide.Engine.Time;
 using FitRide.Engine.UI;
@@ -55,12 +56,13 @@ public sealed class LauncherFlow
     public void StartRide()
     {
         var p = _model.Profile;
+        if (HostMethods.UnknownSceneType(p.SceneType) is { } unknownScene) _stderr.WriteLine("fitride: " + unknownScene);
         var session = new ModuleSession(new SessionSetup
         {
             DataFolder = _model.DataFolder,
             Profile = p,
             SceneType = p.SceneType,
-            Machine = p.Machine,
+            Machine = MachineKinds.ForMode(p.SceneType, p.Machine),
             Settings = p.Servers.ToSettings() with { MusicFolder = Path.Combine(_model.DataFolder, "music") },
             KeepLog = _options.KeepLog,
             Seed = Environment.TickCount,

@@ -20,6 +20,7 @@ public sealed class LauncherScreen
 
     private readonly LauncherModel _model;
     private readonly Dictionary<string, Image> _modeButtons = new();
+    private readonly Dictionary<MachineKind, Toggle> _machines = new();
     private Text _selected = null!;
     private Text _status = null!;
     private RideList _history = null!;
@@ -98,8 +99,13 @@ public sealed class LauncherScreen
             toggle.Group = machines;
             toggle.OnValueChanged.AddListener(on =>
             {
-                if (on) Save(x => x with { Machine = kind });
+                if (!on) return;
+                Save(x => x with { Machine = kind });
+                if (_model.SelectedMode is { } mode && MachineKinds.ForMode(mode.SceneType, kind) != kind)
+                    ShowStatus(mode.Name + " 使用 " + MachineKinds.ForMode(mode.SceneType, kind).Title() + " · this mode's machine", warning: true);
+                ShowSelection();
             });
+            _machines[kind] = toggle;
         }
 
         UiKit.Label(panel, "ServersTitle", "服务器 Servers", 12, 184, 354, 24, 16, color: UiKit.Muted);
@@ -127,6 +133,10 @@ public sealed class LauncherScreen
         _selected.Value = mode == null
             ? "未选择模式 No mode chosen"
             : "已选 " + mode.SceneType + " · " + mode.Title + "\n场景 Scene: " + mode.Scene;
+        if (mode == null || _machines.Count == 0) return;
+        // A mode is ridden on a machine of its own kind: the toggles show the one it will use.
+        var machine = MachineKinds.ForMode(mode.SceneType, _model.Profile.Machine);
+        foreach (var (kind, toggle) in _machines) toggle.SetIsOnWithoutNotify(kind == machine);
     }
 
     private void Start()

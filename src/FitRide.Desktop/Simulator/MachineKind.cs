@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using FitRide.Game.Shell;
 
 namespace FitRide.Desktop.Simulator;
 
@@ -29,6 +30,13 @@ public static class MachineKinds
         kind = i < 0 ? MachineKind.Bike : (MachineKind)i;
         return i >= 0;
     }
+
+    /// <summary>
+    /// The machine a mode is ridden on: the rowing machine for the rowing modes, else the
+    /// rider's pick when it is a bike-kind machine (bike or wheel sensor), else the bike.
+    /// </summary>
+    public static MachineKind ForMode(string sceneType, MachineKind picked) =>
+        SceneRoutes.IsRowing(sceneType) ? MachineKind.Rowing : picked == MachineKind.Rowing ? MachineKind.Bike : picked;
 
     /// <summary>The host message that carries one reading of this machine.</summary>
     public static string SampleMessage(this MachineKind kind) => kind switch

@@ -8,6 +8,9 @@ public static class SceneRoutes
     /// <summary>Route of the VR home: switches to the cardboard viewer.</summary>
     public const int VrHome = 4;
 
+    /// <summary>Route of the solo rowing ride.</summary>
+    public const int BoatRace = 5;
+
     /// <summary>Route of the VR rowing ride: lowers the music panel and switches to the viewer.</summary>
     public const int VrBoat = 6;
 
@@ -39,4 +42,7 @@ public static class SceneRoutes
     };
 
     public static string TargetOf(int route) => Targets[route];
+
+    /// <summary>Whether the scene type opens a ride on the rowing machine (the solo, VR and online rowing rides).</summary>
+    public static bool IsRowing(string? sceneType) => RouteOf(sceneType) is BoatRace or VrBoat or FreeBoatRace;
 }
