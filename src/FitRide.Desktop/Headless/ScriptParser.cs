@@ -64,7 +64,7 @@ public static class ScriptParser
         }
         catch (JsonException e)
         {
-            error = "not JSON: " + HostAnswers.FirstSentence(e.Message);
+            error = "not JSON at column " + JsonErrorText.Column(e, line) + ": " + JsonErrorText.Reason(e);
             return null;
         }
         using (doc)

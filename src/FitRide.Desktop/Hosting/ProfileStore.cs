@@ -31,13 +31,17 @@ public sealed class ProfileStore
     {
         LoadError = null;
         if (!File.Exists(FilePath)) return new RiderProfile();
+        var text = "";
         try
         {
-            return JsonSerializer.Deserialize<RiderProfile>(File.ReadAllText(FilePath), Json) ?? throw new JsonException("empty profile");
+            text = File.ReadAllText(FilePath);
+            return JsonSerializer.Deserialize<RiderProfile>(text, Json) ?? throw new JsonException("empty profile");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
-            LoadError = FilePath + ": " + e.Message;
+            LoadError = e is JsonException { LineNumber: not null } json
+                ? FilePath + ":" + JsonErrorText.Where(json, text) + ": " + JsonErrorText.Reason(json)
+                : FilePath + ": " + e.Message;
             if (Prefs.SetAside(FilePath) is { } kept) LoadError += " (" + kept + ")";
             return new RiderProfile();
         }
