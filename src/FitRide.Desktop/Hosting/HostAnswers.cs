@@ -73,8 +73,36 @@ public sealed class HostAnswers
         _ => v.GetRawText(),
     };
 
-    /// <summary>Reads a profile file; the error names the file (and line when the JSON is broken).</summary>
-    public static HostAnswers Load(string path, out string? error)
+    /// <summary>Warnings for the names in an answer object (keys and "fail" entries) that are no host method the module calls.</summary>
+    public static IEnumerable<string> UnknownNames(JsonElement obj)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) yield break;
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (p.Name == FailKey)
+            {
+                if (p.Value.ValueKind != JsonValueKind.Array) continue;
+                foreach (var e in p.Value.EnumerateArray())
+                {
+                    if (e.ValueKind == JsonValueKind.String && e.GetString() is { } name && name != AllMethods
+                        && HostMethods.UnknownName(name) is { } failing)
+                    {
+                        yield return "\"fail\": " + failing;
+                    }
+                }
+            }
+            else if (HostMethods.UnknownName(p.Name) is { } unknown)
+            {
+                yield return unknown;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads a profile file; the error names the file (and line and column when the JSON is
+    /// broken). Names that are no host method are taken but reported to <paramref name="warn"/>.
+    /// </summary>
+    public static HostAnswers Load(string path, out string? error, Action<string>? warn = null)
     {
         var answers = new HostAnswers();
         error = null;
@@ -98,17 +126,15 @@ public sealed class HostAnswers
             }
             var problem = answers.Apply(doc.RootElement);
             if (problem != null) error = path + ": profile " + problem;
+            else if (warn != null)
+            {
+                foreach (var unknown in UnknownNames(doc.RootElement)) warn(path + ": " + unknown);
+            }
         }
         catch (JsonException e)
         {
-            error = path + ":" + ((e.LineNumber ?? 0) + 1) + ": profile is not valid JSON: " + FirstSentence(e.Message);
+            error = path + ":" + JsonErrorText.Where(e, text) + ": profile is not valid JSON: " + JsonErrorText.Reason(e);
         }
         return answers;
-    }
-
-    internal static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut < 0 ? message : message[..cut];
     }
 }
