@@ -38,6 +38,9 @@ public sealed record SessionSetup
 
     public SimulatorSetup Simulator { get; init; } = new();
 
+    /// <summary>Where the module and the host read dates; null: the system's wall clock.</summary>
+    public TimeProvider? Dates { get; init; }
+
     /// <summary>Receives the host's own problems.</summary>
     public Action<string> Warn { get; init; } = _ => { };
 }
@@ -53,13 +56,13 @@ public sealed class ModuleSession
 
     public ModuleSession(SessionSetup setup, IClock clock)
     {
-        World = new World(clock, new Prefs(Path.Combine(setup.DataFolder, PrefsFileName)));
+        World = new World(clock, new Prefs(Path.Combine(setup.DataFolder, PrefsFileName)), setup.Dates);
         if (World.Prefs.LoadError is { } prefsError) setup.Warn("settings " + PrefsFileName + " unreadable, using defaults: " + prefsError);
         World.Log.KeepOn = setup.KeepLog;
         World.Http().DataFolder = setup.DataFolder;
         Results = new ResultsFile(setup.DataFolder);
         Simulator = new DeviceSimulator(setup.Machine, new Random(setup.Seed + 1), Deliver, setup.Simulator);
-        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, warn: setup.Warn);
+        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, setup.Dates, setup.Warn);
         IHost inner = setup.Answers != null ? new AnsweringHost(setup.Answers, Host) : Host;
         var recording = new RecordingHost(inner, setup.Trace, () => World.Time.Time);
         recording.Called += (method, t) => HostCalled?.Invoke(method, t);
