@@ -23,10 +23,15 @@ public static class CommandLine
         if (options.Headless) return new HeadlessRunner(options, stderr, stdin).Run(stdout, cancel);
         if (!WindowHost.HasDisplay)
         {
-            stderr.WriteLine("fitride: the launcher window needs a display, and none is set (DISPLAY or WAYLAND_DISPLAY).");
+            stderr.WriteLine("fitride: " + WindowName(options) + " needs a display, and none is set (DISPLAY or WAYLAND_DISPLAY).");
             stderr.WriteLine("Run without a window with --headless (see 'fitride --help'), or under xvfb-run.");
             return 2;
         }
         return Launcher.LauncherApp.Run(options, stderr, cancel);
     }
+
+    /// <summary>The window a run without --headless opens: the ride at once with --start, else the launcher.</summary>
+    private static string WindowName(CliOptions options) => options.StartAtOnce
+        ? "the ride window (--start" + (options.SceneType == null ? "" : ", scene type " + options.SceneType) + ")"
+        : "the launcher window";
 }
