@@ -33,19 +33,23 @@ public static class HelpText
           --machine M         bike (obtainDataByBLE, 9 fields), earphone
                               (obtainDataByEarphone, 4 fields) or rowing
                               (sendBoatDataToVexa, kinds 2 and 3 alternating); default:
-                              the launcher profile's machine
+                              the mode's machine: rowing for the rowing modes (6, 7,
+                              20), else the launcher profile's bike or wheel sensor
           --script FILE       timed steps, one JSON object per line (see Script)
-          --until SECONDS     stop after that many virtual seconds; without it the run
-                              ends when the module calls onBackPressed (or on Ctrl-C)
+          --until SECONDS     stop after that many virtual seconds at the latest; the run
+                              also ends when the module calls onBackPressed, and 3
+                              virtual seconds after the ride's final result once the
+                              script has no step left and the feed has ended
           --fast              run the clock flat out in frames of 1/60 s; without it the
                               frames are paced to real time
           --data-dir DIR      data folder (default: $XDG_DATA_HOME/fitride or
                               ~/.local/share/fitride): prefs.json, profile.json,
                               results.jsonl, outLog.txt
-          --trace             also print the module's log lines, its outgoing HTTP requests
-                              and every socket event it receives or sends
+          --trace             also print the module's log lines (the log stays on after
+                              the entry scene would switch it off), its outgoing HTTP
+                              requests and every socket event it receives or sends
           --log               keep the module's log on after the entry scene switches it
-                              off (with --trace they are printed)
+                              off (--trace implies it)
           --no-sim            no simulated machine readings
           --feed FILE|-       read host messages while running, one a line, from FILE or
                               standard input ("-"): "OBJECT METHOD [ARG]" or a script
@@ -102,10 +106,16 @@ public static class HelpText
           {"t": 1.4, "socket": "on", "server": "race", "event": "NumberInHome",
            "data": {"room1": "3", "room2": "0", "room3": "0", "room4": "0"}}  (with --trace;
            "socket" is "on" for a received event, "emit" for a sent one)
-        "t" is virtual seconds; "result" is null for methods that return nothing.
+          {"t": 403.1, "end": "result"}    the last line: "back" (onBackPressed), "until"
+                                           or "result" (the final result was handed over)
+        "t" is virtual seconds; "result" is null for methods that return nothing. The
+        module's dates (ride start and end) run on the virtual clock from the wall time
+        at the run's start. Host method names in --profile or "host" that the module
+        never calls, and scene types outside 1 to 23, are warned about on standard error
+        with the nearest known name.
         Every getVexa3DSportResult is also appended to results.jsonl in the data folder.
 
-        Exit status: 0 finished (--until reached or onBackPressed), 1 the module failed
+        Exit status: 0 finished (--until, onBackPressed or the final result), 1 the module failed
         to start, 2 bad input (options, profile or script; nothing ran) or no display
         for the window, 130 interrupted.
 

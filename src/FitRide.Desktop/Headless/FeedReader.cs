@@ -13,6 +13,8 @@ public sealed class FeedReader
     private readonly Action<ScriptStep> _onStep;
     private readonly Action<string> _warn;
 
+    private volatile bool _ended;
+
     public FeedReader(TextReader reader, string source, Action<ScriptStep> onStep, Action<string> warn)
     {
         _reader = reader;
@@ -20,6 +22,9 @@ public sealed class FeedReader
         _onStep = onStep;
         _warn = warn;
     }
+
+    /// <summary>The feed has been read to its end (or stopped by an error): no more lines will come.</summary>
+    public bool Ended => _ended;
 
     /// <summary>Reads on a background thread until the feed ends.</summary>
     public void Start()
@@ -44,6 +49,10 @@ public sealed class FeedReader
         catch (IOException e)
         {
             _warn(_source + ": feed stopped: " + e.Message);
+        }
+        finally
+        {
+            _ended = true;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
+using FitRide.Desktop.Simulator;
 using FitRide.Engine.Net;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
@@ -11,11 +12,17 @@ namespace FitRide.Desktop.Headless;
 /// <summary>
 /// A run of the module without a window: a manual clock in frames of 1/60 s (flat out with
 /// --fast, else paced to real time), the script's steps and the feed's lines as host messages,
-/// and every host call and scene activation as a JSON line on standard output.
+/// and every host call and scene activation as a JSON line on standard output. Dates run on
+/// the virtual clock from the run's wall-clock start. The run ends when the module goes back to
+/// the app, at --until, or <see cref="SettleSeconds"/> after the ride's final hand-over once the
+/// script has no step left and the feed has ended.
 /// </summary>
 public sealed class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>Virtual seconds a run goes on after its final hand-over, for what the module does next (uploads, panels).</summary>
+    public const double SettleSeconds = 3;
 
     private readonly CliOptions _options;
     private readonly TextWriter _stderr;
@@ -23,7 +30,10 @@ public sealed class HeadlessRunner
     private readonly Action<ScriptStep> _queueScriptStep;
     private readonly HashSet<ScriptStep> _reportedSteps = new(ReferenceEqualityComparer.Instance);
     private ModuleSession? _session;
+    private FeedReader? _feed;
     private HostAnswers _answers = new();
+    private bool _finalHandOver;
+    private (double At, string Why) _ended;
 
     public HeadlessRunner(CliOptions options, TextWriter stderr, TextReader stdin)
     {
@@ -38,7 +48,7 @@ public sealed class HeadlessRunner
     {
         if (_options.ProfilePath != null)
         {
-            _answers = HostAnswers.Load(_options.ProfilePath, out var profileError);
+            _answers = HostAnswers.Load(_options.ProfilePath, out var profileError, Warn);
             if (profileError != null) return Fail(profileError);
         }
         var steps = new List<ScriptStep>();
@@ -46,6 +56,11 @@ public sealed class HeadlessRunner
         {
             steps = ScriptParser.Load(_options.ScriptPath, out var scriptError)!;
             if (scriptError != null) return Fail(scriptError);
+            foreach (var step in steps)
+            {
+                if (step.Action is not HostAction h) continue;
+                foreach (var unknown in HostAnswers.UnknownNames(h.Changes)) Warn(_options.ScriptPath + ":" + step.Line + ": " + unknown);
+            }
         }
         string data;
         try
@@ -72,21 +87,31 @@ public sealed class HeadlessRunner
         profile = profile with { Servers = _options.ApplyServers(profile.Servers) };
         var trace = new TraceWriter(stdout);
         var clock = new ManualClock();
+        var sceneType = _options.SceneType ?? profile.SceneType;
+        var answered = _answers.Lookup("getSceneType", out var asked) switch
+        {
+            null => sceneType,
+            false => asked as string,
+            true => null,
+        };
+        if (answered != null && HostMethods.UnknownSceneType(answered) is { } unknownScene) Warn(unknownScene);
         var session = new ModuleSession(new SessionSetup
         {
             DataFolder = data,
             Profile = profile,
-            SceneType = _options.SceneType ?? profile.SceneType,
-            Machine = _options.Machine ?? profile.Machine,
+            SceneType = sceneType,
+            Machine = _options.Machine ?? MachineKinds.ForMode(sceneType, profile.Machine),
             Settings = profile.Servers.ToSettings(),
             Answers = _answers,
             Trace = trace,
             TraceLog = _options.Trace,
-            KeepLog = _options.KeepLog,
+            KeepLog = _options.KeepLog || _options.Trace,
             Seed = _options.Seed,
+            Dates = new VirtualTimeProvider(TimeProvider.System.GetUtcNow(), clock),
             Warn = Warn,
         }, clock);
         _session = session;
+        session.Host.ResultReceived += r => _finalHandOver |= r.IsFinal;
         session.Host.SimulatorFeedsRide = !_options.NoSim && !ScriptParser.SendsDeviceSamples(steps);
         var player = new ScriptPlayer(steps);
         session.HostCalled += player.OnHostCall;
@@ -102,10 +127,15 @@ public sealed class HeadlessRunner
         }
         // The feed starts once the entry scene has started (its second frame), so its messages
         // find the module's app-wide objects ("Globa", "BLEManager") in place.
-        Action? startFeed = feed == null ? null : () => new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn).Start();
+        _feed = feed == null ? null : new FeedReader(feed, _options.FeedPath!, step => Queue(step, _options.FeedPath), Warn);
+        Action? startFeed = _feed == null ? null : _feed.Start;
 
         var status = Loop(session, clock, player, trace, startFeed, cancel);
-        if (status == 0) AwaitTransfers(session, clock.Now, cancel);
+        if (status == 0)
+        {
+            AwaitTransfers(session, clock.Now, cancel);
+            trace.Line(_ended.At, w => w.WriteString("end", _ended.Why));
+        }
         trace.Flush();
         session.World.Dispose();
         return status;
@@ -115,6 +145,7 @@ public sealed class HeadlessRunner
         CancellationToken cancel)
     {
         var wall = Stopwatch.StartNew();
+        var settledSince = double.NaN;
         for (long frame = 0; ; frame++)
         {
             if (cancel.IsCancellationRequested) return 130;
@@ -124,8 +155,11 @@ public sealed class HeadlessRunner
             session.Frame(now);
             trace.Flush();
             if (frame == 1) afterEntryStarted?.Invoke();
-            if (session.Host.BackRequested) return 0;
-            if (_options.Until is { } until && now >= until - 1e-9) return 0;
+            if (session.Host.BackRequested) return End(now, "back");
+            if (_options.Until is { } until && now >= until - 1e-9) return End(now, "until");
+            if (!_finalHandOver || !player.Finished || _feed is { Ended: false }) settledSince = double.NaN;
+            else if (double.IsNaN(settledSince)) settledSince = now;
+            else if (now >= settledSince + SettleSeconds - 1e-9) return End(now, "result");
             if (!_options.Fast)
             {
                 var ahead = (frame + 1) * FrameSeconds - wall.Elapsed.TotalSeconds;
@@ -154,6 +188,14 @@ public sealed class HeadlessRunner
             if (cancel.WaitHandle.WaitOne(TimeSpan.FromMilliseconds(5))) return;
             session.Frame(now);
         }
+    }
+
+    /// <summary>Notes when and why the run ended, for its last line; status 0.</summary>
+    private int End(double now, string why)
+    {
+        _ended = (now, why);
+        return 0;
+    }
     }
 
     /// <summary>Hands a step to the frame loop: it runs at the start of the next frame.</summary>

@@ -32,10 +32,11 @@ public class CommandLineTests
     public static TheoryData<string, string, string> BadFiles => new()
     {
         // file name, content, expected message (after the file path)
-        { "script.jsonl", "{\"t\": 1, \"key\": \"Escape\"}\n\n{not json}\n", ":3: not JSON" },
+        { "script.jsonl", "{\"t\": 1, \"key\": \"Escape\"}\n\n{not json}\n", ":3: not JSON at column 2: " },
         { "script.jsonl", "# warm-up\n{\"t\": 1, \"jump\": \"high\"}\n", ":2: unknown action \"jump\"" },
         { "profile.json", "[1, 2]", ": profile must be a JSON object" },
-        { "profile.json", "{\n  \"getSex\": \"1\",\n  oops\n}", ":3: profile is not valid JSON" },
+        { "profile.json", "{\n  \"getSex\": \"1\",\n  oops\n}", ":3:3: profile is not valid JSON: " },
+        { "profile.json", "{\"getNicknameToVexa\": \"骑行者\" oops}", ":1:29: profile is not valid JSON: " },
         { "profile.json", "{\"fail\": \"getSex\"}", ": profile \"fail\" must be a list of host method names" },
     };
 
@@ -52,6 +53,8 @@ public class CommandLineTests
         Assert.Equal(2, status);
         Assert.Equal("", output);
         Assert.Contains(file + message, error);
+        Assert.DoesNotContain("LineNumber", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -78,10 +81,15 @@ public class CommandLineTests
 
 public class ProgramWithoutDisplayTests
 {
-    [Fact]
-    public async Task Without_a_display_the_window_is_refused_with_a_pointer_to_headless_runs()
+    [Theory]
+    [InlineData("", "the launcher window needs a display")]
+    [InlineData("--start --scene-type 6", "the ride window (--start, scene type 6) needs a display")]
+    public async Task Without_a_display_the_window_asked_for_is_refused_by_name_with_a_pointer_to_headless_runs(string options, string named)
     {
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "fitride.dll")])
+        using var data = new TempDir();
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "fitride.dll"), "--data-dir", data.Path };
+        args.AddRange(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -96,6 +104,8 @@ public class ProgramWithoutDisplayTests
 
         Assert.Equal(2, process.ExitCode);
         Assert.Equal("", output);
-        Assert.Contains("--headless", await error);
+        var text = await error;
+        Assert.Contains("--headless", text);
+        Assert.Contains(named, text);
     }
 }
