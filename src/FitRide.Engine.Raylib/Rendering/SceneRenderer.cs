@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using FitRide.Engine.Core;
 using FitRide.Engine.Raylib.Fonts;
+using FitRide.Engine.Raylib.UI;
 using FitRide.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -40,7 +41,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes held on the GPU.</summary>
     public int GpuMeshCount => _meshes.Count;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the scene; name labels keep clear of <paramref name="panels"/>, the UI's panels of the last frame.</summary>
+    public void Draw(World world, int width, int height, UiPanels? panels = null)
     {
         if (++_frames % SweepEvery == 0)
         {
@@ -91,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
         if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(_sky.Dome), sky, eye, far * 0.5f);
         Rlgl.EnableColorBlend();
         DrawBlended();
-        LabelPainter.Draw(registry.Labels, _fonts, right, up);
+        LabelPainter.Draw(registry.Labels, _fonts, new LabelPainter.View(position, forward, right, up, fov, stereo ? width / 2 : width, height, stereo), panels);
         EndMode3D();
         _stereo?.EndIf(stereo, width, height);
     }

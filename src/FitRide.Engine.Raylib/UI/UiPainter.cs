@@ -20,7 +20,8 @@ public static class UiPainter
 {
     private static readonly ConditionalWeakTable<FontAtlas, FontMetrics> Metrics = new();
 
-    public static void Draw(World world, FontAtlas fonts, int width, int height)
+    /// <summary>Draws the UI; with <paramref name="panels"/> given, notes where its panels lie.</summary>
+    public static void Draw(World world, FontAtlas fonts, int width, int height, UiPanels? panels = null)
     {
         var ui = world.Service<UiSystem>();
         var metrics = Metrics.GetValue(fonts, static f => new FontMetrics(f));
@@ -32,18 +33,20 @@ public static class UiPainter
             ui.Layout();
         }
         UiScissor.Reset();
+        panels?.Begin(width, height);
         var canvases = ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRoot) continue;
             var frame = new UiFrame(canvas.ScaleFactor, width, height, world.Time.Time);
-            DrawTree(canvas.Transform, metrics, ui.FocusedInput, frame);
+            DrawTree(canvas.Transform, metrics, ui.FocusedInput, frame, panels);
         }
+        panels?.End();
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void DrawTree(Transform t, FontMetrics metrics, InputField? focused, in UiFrame frame)
+    private static void DrawTree(Transform t, FontMetrics metrics, InputField? focused, in UiFrame frame, UiPanels? panels)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<RectTransform>() is not { } rt) return;
@@ -54,7 +57,10 @@ public static class UiPainter
             if (c.IsDestroyed || !c.Enabled) continue;
             switch (c)
             {
-                case Image image: ImagePainter.Draw(image, frame); break;
+                case Image image:
+                    ImagePainter.Draw(image, frame);
+                    panels?.Note(image, frame);
+                    break;
                 case RawImage raw: ImagePainter.Draw(raw, frame); break;
                 case Text text: TextPainter.Draw(text, metrics, focused, frame); break;
                 case LineChart chart: ChartPainter.Draw(chart, frame); break;
@@ -70,7 +76,7 @@ public static class UiPainter
             if (frame.OffScreen(box) || UiScissor.ClipsAway(box)) return;
             UiScissor.Push(box);
         }
-        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), metrics, focused, frame);
+        for (var i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), metrics, focused, frame, panels);
         if (clip) UiScissor.Pop();
     }
 }

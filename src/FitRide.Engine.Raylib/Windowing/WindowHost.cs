@@ -45,6 +45,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawn last, over the UI, every frame (debug read-outs, benchmarks): the fonts, width and height.</summary>
     public Action<FontAtlas, int, int>? Overlay { get; set; }
 
+    /// <summary>
+    /// Drawn over the 3D picture and under the UI every frame, so the UI's dimming covers it
+    /// too; <see cref="Panels"/> tells where the UI's panels lay, to keep clear of them.
+    /// </summary>
+    public Action<FontAtlas, int, int>? Underlay { get; set; }
+
+    /// <summary>Where the UI's panels lay when it was last drawn.</summary>
+    public UiPanels Panels { get; } = new();
+
     /// <summary>The user asked to close the window (close button).</summary>
     public bool CloseRequested => WindowShouldClose();
 
@@ -110,8 +119,9 @@ public sealed class WindowHost : IDisposable
         var w = GetScreenWidth();
         var h = GetScreenHeight();
         BeginDrawing();
-        Renderer.Draw(world, w, h);
-        UiPainter.Draw(world, Fonts, w, h);
+        Renderer.Draw(world, w, h, Panels);
+        Underlay?.Invoke(Fonts, w, h);
+        UiPainter.Draw(world, Fonts, w, h, Panels);
         Overlay?.Invoke(Fonts, w, h);
         if (_screenshotPath != null)
         {
