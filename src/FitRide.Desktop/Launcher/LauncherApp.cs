@@ -39,7 +39,8 @@ public static class LauncherApp
             if (!audio.IsOpen) stderr.WriteLine("fitride: no sound device; the music plays unheard");
             var clock = new RealClock();
             var flow = new LauncherFlow(model, options, clock, stderr);
-            window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now);
+            window.Underlay = (fonts, w, h) => flow.Current?.Overlay.DrawPanel(fonts, w, h, clock.Now, window.Panels);
+            window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now, window.Panels);
             if (options.StartAtOnce) flow.StartRide();
             var shot = options.ScreenshotPath == null ? null : new Screenshot(window, options.ScreenshotPath, options.ScreenshotAfter, clock);
             window.Run(flow.CurrentWorld, world =>

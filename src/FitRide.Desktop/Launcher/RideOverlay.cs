@@ -3,6 +3,7 @@ using System.Numerics;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Raylib.Fonts;
+using FitRide.Engine.Raylib.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -32,7 +33,8 @@ public sealed class RideOverlay
 
     public RideOverlay(DeviceSimulator sim) => _sim = sim;
 
-    public bool Visible { get; set; } = true;
+    /// <summary>The machine panel shows (F10); hidden until the rider asks for it.</summary>
+    public bool Visible { get; set; }
 
     /// <summary>The app's own screen is open (the module's music or live view request).</summary>
     public bool ScreenOpen => _screen != null;
@@ -59,31 +61,70 @@ public sealed class RideOverlay
 
     public void ShowResult(RideResult r, double now)
     {
-        _lastResult = RideList.Describe(r);
+        _lastResult = r.SumMileage + " km  " + r.SumDuration + "  " + r.SumCalorie + " kcal" + (r.IsFinal ? "  完成 done" : "");
         if (!r.IsFinal) return;
-        _toast = "成绩已保存 Result kept\n" + _lastResult;
+        _toast = "成绩已保存 Result kept\n" + RideList.Describe(r);
         _toastUntil = now + ToastSeconds;
     }
 
-    public void Draw(FontAtlas fonts, int width, int height, double now)
+    /// <summary>
+    /// The machine panel, drawn under the module's UI (so its dimming covers the panel too), in
+    /// the first place along the window's right edge, then its left edge, then its top middle
+    /// that is clear of the module's panels.
+    /// </summary>
+    public void DrawPanel(FontAtlas fonts, int width, int height, double now, UiPanels panels)
     {
-        if (Visible)
+        if (!Visible) return;
+        if (now - _panelAt >= RefreshSeconds)
         {
-            if (now - _panelAt >= RefreshSeconds)
-            {
-                _panel = Describe(_sim) + "\n最近成绩 Last result: " + _lastResult + "\nF10 隐藏 hide";
-                _panelAt = now;
-            }
-            // Top middle, under the ride clock: the module's HUD keeps its corners and the bottom
-            // (numbers, music bar) for itself.
-            var size = fonts.Measure(_panel, 15);
-            var x = (int)((width - size.X) / 2) - 10;
-            var y = (int)(height * 0.14f);
-            DrawRectangle(x, y, (int)size.X + 20, (int)size.Y + 16, new Color(0, 0, 0, 150));
-            fonts.Draw(_panel, new Vector2(x + 10, y + 8), 15, new Color(235, 240, 245, 255));
+            _panel = Describe(_sim) + "\n最近 Last: " + _lastResult + "\nF10 隐藏 hide";
+            _panelAt = now;
         }
-        if (_toast != null && now < _toastUntil) Box(fonts, _toast, width, height / 5, new Color(20, 110, 60, 230));
+        var k = height / 720f;
+        var font = 14 * k;
+        var size = fonts.Measure(_panel, font);
+        var box = new Vector2(size.X + 20 * k, size.Y + 16 * k);
+        var at = FreePlace(box, width, height, panels, k, panelFirst: true);
+        DrawRectangleRounded(new Rectangle(at.X, at.Y, box.X, box.Y), 0.08f, 4, new Color(0, 0, 0, 160));
+        fonts.Draw(_panel, at + new Vector2(10 * k, 8 * k), font, new Color(235, 240, 245, 255));
+    }
+
+    /// <summary>The result note and the app's own screens, drawn over the module's picture.</summary>
+    public void Draw(FontAtlas fonts, int width, int height, double now, UiPanels panels)
+    {
+        if (_toast != null && now < _toastUntil)
+        {
+            var k = height / 720f;
+            var size = fonts.Measure(_toast, 20 * k);
+            var box = new Vector2(size.X + 40 * k, size.Y + 24 * k);
+            var at = FreePlace(box, width, height, panels, k, panelFirst: false);
+            DrawRectangleRounded(new Rectangle(at.X, at.Y, box.X, box.Y), 0.15f, 6, new Color(20, 110, 60, 230));
+            fonts.Draw(_toast, at + new Vector2(20 * k, 12 * k), 20 * k, Color.White);
+        }
         if (_screen != null) Box(fonts, _screen, width, height / 2, new Color(30, 40, 70, 240));
+    }
+
+    /// <summary>
+    /// The top-left corner of the first place for a box of <paramref name="box"/> pixels that
+    /// covers none of the module's panels: down the right edge, down the left edge or down the
+    /// middle (the machine panel), or down the middle first (the result note). With no such
+    /// place, the first one.
+    /// </summary>
+    private static Vector2 FreePlace(Vector2 box, int width, int height, UiPanels panels, float k, bool panelFirst)
+    {
+        var margin = 20 * k;
+        var step = 8 * k;
+        Span<float> columns = panelFirst
+            ? [width - box.X - margin, margin, (width - box.X) / 2]
+            : [(width - box.X) / 2, width - box.X - margin, margin];
+        foreach (var x in columns)
+        {
+            for (var y = panelFirst ? 84 * k : 12 * k; y + box.Y <= height - margin; y += step)
+            {
+                if (!panels.Overlaps(new Rectangle(x, y, box.X, box.Y))) return new Vector2(x, y);
+            }
+        }
+        return new Vector2(columns[0], panelFirst ? 84 * k : 12 * k);
     }
 
     public static string Describe(DeviceSimulator sim)
@@ -95,7 +136,7 @@ public sealed class RideOverlay
             ? $"档位 gear {r.Gear}→{sim.TargetGear}  桨频 {r.Rate:0} spm"
             : $"阻力 resistance {r.Resistance}/{sim.ResistanceLevels}  踏频 {r.Rate:0} rpm";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{sim.Machine.Title()} · {link}{state}\n用力 effort {r.Effort}/{RiderModel.MaxEffort}  速度 {r.SpeedKmh:0.0} km/h  {machine}  心率 {r.HeartRate:0}  {r.DistanceKm:0.00} km  {r.Calories:0} kcal");
+            $"{sim.Machine.Title()}\n{link}{state}\n用力 effort {r.Effort}/{RiderModel.MaxEffort}  {r.SpeedKmh:0.0} km/h\n{machine}\n心率 {r.HeartRate:0}  {r.DistanceKm:0.00} km  {r.Calories:0} kcal");
     }
 
     private static void Box(FontAtlas fonts, string text, int width, int centreY, Color color)

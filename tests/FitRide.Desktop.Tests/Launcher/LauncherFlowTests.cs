@@ -65,6 +65,7 @@ public class LauncherFlowTests : IDisposable
         var sim = ride.Session.Simulator;
         var effort = sim.Rider.Effort;
         var resistance = sim.Rider.Resistance;
+        Assert.False(ride.Overlay.Visible);
 
         Tap(ride.Session.World, RideKeys.EffortUp);
         Step(1);
@@ -78,7 +79,7 @@ public class LauncherFlowTests : IDisposable
         Assert.Equal(effort + 1, sim.Rider.Effort);
         Assert.Equal(resistance + 1, sim.Rider.Resistance);
         Assert.False(sim.Connected);
-        Assert.False(ride.Overlay.Visible);
+        Assert.True(ride.Overlay.Visible);
     }
 
     [Fact]
