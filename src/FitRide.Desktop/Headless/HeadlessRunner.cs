@@ -196,7 +196,6 @@ public sealed class HeadlessRunner
         _ended = (now, why);
         return 0;
     }
-    }
 
     /// <summary>Hands a step to the frame loop: it runs at the start of the next frame.</summary>
     private void Queue(ScriptStep step, string? source) => _session!.World.Inbox.Post(() => Execute(step, source));
