@@ -137,7 +137,7 @@ public sealed class HeadlessRunner
             trace.Line(_ended.At, w => w.WriteString("end", _ended.Why));
         }
         trace.Flush();
-        session.World.Dispose();
+        session.Close();
         return status;
     }
 
@@ -207,7 +207,7 @@ public sealed class HeadlessRunner
         {
             case MessageAction m:
                 var to = m.To ?? GameModule.DeviceReceiverName;
-                if (world.Messages.Send(to, m.Method, m.Arg) == 0 && _reportedSteps.Add(step))
+                if (_session.Send(to, m.Method, m.Arg) == 0 && _reportedSteps.Add(step))
                     Warn(source + ":" + step.Line + ": ignored: no active object \"" + to + "\" takes \"" + m.Method + "\"");
                 break;
             case HostAction h:

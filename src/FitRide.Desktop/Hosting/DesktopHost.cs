@@ -1,3 +1,4 @@
+using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Game.Shell;
@@ -12,22 +13,25 @@ namespace FitRide.Desktop.Hosting;
 public sealed class DesktopHost : IHost
 {
     private readonly RiderProfile _profile;
-    private readonly ResultsFile? _results;
     private readonly TimeProvider _time;
     private readonly Action<string> _warn;
 
-    /// <param name="results">Where results are kept; null keeps none.</param>
+    /// <param name="results">Where results are kept, with a journal per ride beside them; null keeps none.</param>
     /// <param name="warn">Receives problems of the host itself (a results file that cannot be written).</param>
+    /// <param name="now">The run's virtual time in seconds, for the ride journals.</param>
     public DesktopHost(RiderProfile profile, string sceneType, DeviceSimulator simulator, ResultsFile? results,
-        TimeProvider? time = null, Action<string>? warn = null)
+        TimeProvider? time = null, Action<string>? warn = null, Func<double>? now = null)
     {
         _profile = profile;
         SceneType = sceneType;
         Simulator = simulator;
-        _results = results;
         _time = time ?? TimeProvider.System;
         _warn = warn ?? (_ => { });
+        if (results != null) Recorder = new RideRecorder(results, sceneType, now ?? (() => 0), _time.GetLocalNow, _warn);
     }
+
+    /// <summary>Keeps the rides (results and journals); null when no results are kept.</summary>
+    public RideRecorder? Recorder { get; }
 
     public string SceneType { get; }
 
@@ -70,6 +74,7 @@ public sealed class DesktopHost : IHost
                 Simulator.SetBoatGear(gear);
                 return null;
             case "isBiking":
+                Recorder?.Began();
                 if (SimulatorFeedsRide) Simulator.Start();
                 return null;
             case "getVexa3DSportResult":
@@ -87,15 +92,8 @@ public sealed class DesktopHost : IHost
 
     private void Keep(RideResult result)
     {
-        try
-        {
-            _results?.Append(result);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _warn("cannot keep the ride result in " + _results!.FilePath + ": " + e.Message);
-        }
-        ResultReceived?.Invoke(result);
+        var record = Recorder?.HandOver(result) ?? result;
+        ResultReceived?.Invoke(record);
     }
 
     private static string Text(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
@@ -61,9 +62,11 @@ public sealed class ModuleSession
         World.Log.KeepOn = setup.KeepLog;
         World.Http().DataFolder = setup.DataFolder;
         Results = new ResultsFile(setup.DataFolder);
+        JournalRecovery.Recover(Results, setup.Warn);
         Simulator = new DeviceSimulator(setup.Machine, new Random(setup.Seed + 1), Deliver, setup.Simulator);
-        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, setup.Dates, setup.Warn);
+        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, setup.Dates, setup.Warn, now: () => World.Time.Time);
         IHost inner = setup.Answers != null ? new AnsweringHost(setup.Answers, Host) : Host;
+        inner = new LapAnswerWatch(inner, laps => Host.Recorder!.Laps = laps);
         var recording = new RecordingHost(inner, setup.Trace, () => World.Time.Time);
         recording.Called += (method, t) => HostCalled?.Invoke(method, t);
         if (setup.Trace is { } trace)
@@ -108,7 +111,21 @@ public sealed class ModuleSession
 
     /// <summary>Queues a host message for the start of the next frame; safe from any thread.</summary>
     public void Post(string objectName, string method, string arg) =>
-        World.Inbox.Post(() => World.Messages.Send(objectName, method, arg));
+        World.Inbox.Post(() => Send(objectName, method, arg));
+
+    /// <summary>Delivers a host message now (on the frame thread); machine readings also go into the ride's journal. Returns the receivers reached.</summary>
+    public int Send(string objectName, string method, string arg)
+    {
+        Host.Recorder?.Reading(method, arg);
+        return World.Messages.Send(objectName, method, arg);
+    }
+
+    /// <summary>Ends the session: the ride in progress keeps its journal closed, and the world lets go of its resources.</summary>
+    public void Close()
+    {
+        Host.Recorder?.Close();
+        World.Dispose();
+    }
 
     private void Deliver(string method, string arg) => Post(GameModule.DeviceReceiverName, method, arg);
 }

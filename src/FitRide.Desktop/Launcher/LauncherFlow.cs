@@ -76,7 +76,7 @@ public sealed class LauncherFlow
     private void EndRide()
     {
         var last = Current!.LastResult;
-        Current.Session.World.Dispose();
+        Current.Session.Close();
         Current = null;
         Screen.RefreshHistory();
         Screen.ShowStatus(last == null ? "已返回 Back from the module" : "上次 Last: " + RideList.Describe(last));

@@ -1,5 +1,6 @@
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
+using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 
 namespace FitRide.Desktop.Launcher;
@@ -25,6 +26,7 @@ public sealed class LauncherModel
             Servers = options.ApplyServers(profile.Servers),
         };
         Results = new ResultsFile(dataFolder);
+        Recovered = JournalRecovery.Recover(Results, _ => { }).Count;
         RefreshHistory();
     }
 
@@ -32,6 +34,9 @@ public sealed class LauncherModel
 
     /// <summary>Why the saved profile could not be used (it was set aside), or null.</summary>
     public string? LoadError { get; }
+
+    /// <summary>Rides found unfinished at the start (their program died) and kept as recovered.</summary>
+    public int Recovered { get; }
 
     public RiderProfile Profile { get; private set; }
 

@@ -3,17 +3,27 @@ namespace FitRide.Desktop.Results;
 /// <summary>The rides in the results file: one entry per ride, its last hand-over (the final one when the ride was finished).</summary>
 public static class RideHistory
 {
-    /// <summary>Latest ride first; rides are told apart by their start time and scene type.</summary>
+    /// <summary>Latest ride first.</summary>
     public static List<RideResult> Rides(IEnumerable<RideResult> results)
     {
-        var last = new Dictionary<(string, string), (int Order, RideResult Result)>();
-        var order = 0;
+        var rides = Collapse(results);
+        rides.Reverse();
+        return rides;
+    }
+
+    /// <summary>
+    /// One record per ride (<see cref="RideResult.Key"/>), in the order the rides first appear:
+    /// its latest record, except that nothing replaces a final one.
+    /// </summary>
+    public static List<RideResult> Collapse(IEnumerable<RideResult> results)
+    {
+        var order = new List<string>();
+        var last = new Dictionary<string, RideResult>();
         foreach (var r in results)
         {
-            var key = (r.StartTime, r.SceneType);
-            var first = last.TryGetValue(key, out var seen) ? seen.Order : order++;
-            if (seen.Result is not { IsFinal: true } || r.IsFinal) last[key] = (first, r);
+            if (!last.TryGetValue(r.Key, out var seen)) order.Add(r.Key);
+            if (seen is not { IsFinal: true } || r.IsFinal) last[r.Key] = r;
         }
-        return last.Values.OrderByDescending(v => v.Order).Select(v => v.Result).ToList();
+        return order.Select(k => last[k]).ToList();
     }
 }

@@ -37,6 +37,25 @@ public sealed record RideResult
     [JsonPropertyName("receivedAt")]
     public string ReceivedAt { get; init; } = "";
 
+    /// <summary>The ride this hand-over belongs to; one record per ride is kept. Empty in records of older versions.</summary>
+    [JsonPropertyName("rideId")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public string RideId { get; init; } = "";
+
+    /// <summary>The ride's journal, relative to the data folder, or null.</summary>
+    [JsonPropertyName("journal")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Journal { get; init; }
+
+    /// <summary>The ride did not end: its program was killed, and the next start kept its last hand-over.</summary>
+    [JsonPropertyName("recovered")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Recovered { get; init; }
+
+    /// <summary>What tells the ride apart: its id, or for older records its start time and scene type.</summary>
+    [JsonIgnore]
+    public string Key => RideId.Length > 0 ? RideId : StartTime + "\n" + SceneType;
+
     /// <summary>True for the final hand-over of a ride.</summary>
     [JsonIgnore]
     public bool IsFinal => IsEnd == "true";

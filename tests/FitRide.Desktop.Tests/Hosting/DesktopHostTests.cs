@@ -99,10 +99,31 @@ public class DesktopHostTests : IDisposable
 
         var kept = Assert.Single(new ResultsFile(_dir.Path).ReadAll());
         Assert.Equal("1.25", kept.SumMileage);
+        Assert.NotEqual("", kept.RideId);
         Assert.Equal("51", kept.ModeId);
         Assert.Equal("8", kept.SceneType);
         Assert.True(kept.IsFinal);
         Assert.Equal(kept, seen);
+    }
+
+    [Fact]
+    public void A_ride_keeps_one_record_its_latest_hand_over_and_the_next_ride_gets_its_own()
+    {
+        var warnings = new List<string>();
+        var host = new DesktopHost(new RiderProfile(), "8", new DeviceSimulator(MachineKind.Bike, new Random(3), (_, _) => { }), new ResultsFile(_dir.Path), warn: warnings.Add);
+        string[] HandOver(string km, string isEnd) => ["2024-05-01 10:00:00", km, "00:10", "4", "2024-05-01 10:00:10", "51", isEnd];
+
+        host.Call("isBiking", "true");
+        for (var i = 1; i <= 80; i++) host.Call("getVexa3DSportResult", HandOver((i / 10.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "false"));
+        host.Call("getVexa3DSportResult", HandOver("8.5", "true"));
+        host.Call("isBiking", "true");
+        host.Call("getVexa3DSportResult", HandOver("0.1", "false"));
+
+        var rides = new ResultsFile(_dir.Path).ReadAll();
+        Assert.Empty(warnings);
+        Assert.Equal([("8.5", true), ("0.1", false)], rides.Select(r => (r.SumMileage, r.IsFinal)));
+        Assert.NotEqual(rides[0].RideId, rides[1].RideId);
+        Assert.All(rides, r => Assert.True(File.Exists(Path.Combine(_dir.Path, r.Journal!))));
     }
 
     [Fact]

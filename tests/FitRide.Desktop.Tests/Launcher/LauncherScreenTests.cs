@@ -91,8 +91,8 @@ public class LauncherScreenTests : IDisposable
     {
         Assert.Contains("No rides yet", Get<Text>("Modes/Ride0").Value);
         var results = new ResultsFile(_dir.Path);
-        results.Append(new RideResult { StartTime = "2024-05-01 10:00:00", SumMileage = "1.2", SceneType = "1", IsEnd = "true" });
-        results.Append(new RideResult { StartTime = "2024-05-02 09:00:00", SumMileage = "0.4", SceneType = "6", IsEnd = "false" });
+        results.Keep(new RideResult { StartTime = "2024-05-01 10:00:00", SumMileage = "1.2", SceneType = "1", IsEnd = "true" });
+        results.Keep(new RideResult { StartTime = "2024-05-02 09:00:00", SumMileage = "0.4", SceneType = "6", IsEnd = "false" });
 
         _screen.RefreshHistory();
 
