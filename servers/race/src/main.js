@@ -1,0 +1,99 @@
+#!/usr/bin/env node
+// Command line entry: npm start -- [--port PORT] [--host HOST] [--cycle SECONDS] ...
+import { createServer } from 'node:http';
+import { parseArgs } from 'node:util';
+import { attachRaceServer, BIKE, BOAT, DEFAULTS } from './server.js';
+import { MIN_CYCLE, phases } from './schedule.js';
+
+const DEFAULT_PORT = 8091;
+const DEFAULT_HOST = '127.0.0.1';
+
+const USAGE = `Usage: npm start -- [options]
+
+Serves the online race on socket.io namespaces ${BIKE.name} (bike rooms
+${BIKE.rooms.join(', ')}) and ${BOAT.name} (rowing room ${BOAT.rooms[0]}), WebSocket only.
+
+Options:
+  --port PORT        TCP port to listen on, 0 for any free port (default ${DEFAULT_PORT})
+  --host HOST        address to listen on (default ${DEFAULT_HOST})
+  --cycle SECONDS    one race every SECONDS from the start, at least ${MIN_CYCLE}
+                     (default ${DEFAULTS.cycle}); the lobby counts down the last sixth
+                     (at most 60 s), racers enter for a sixth (at most 300 s) and the
+                     race runs a third (at most 1200 s)
+  --room-cap N       riders a room holds (default ${DEFAULTS.cap})
+  --quiet            do not log dropped events and reports on standard error
+  --help             show this text
+`;
+
+function fail(message) {
+  process.stderr.write(`${message}\n`);
+  process.exit(2);
+}
+
+function whole(name, value, min, max) {
+  if (!/^\d{1,7}$/.test(value) || Number(value) < min || Number(value) > max) {
+    fail(`--${name} must be a whole number from ${min} to ${max}, got ${JSON.stringify(value)}`);
+  }
+  return Number(value);
+}
+
+function options() {
+  let parsed;
+  try {
+    parsed = parseArgs({
+      options: {
+        port: { type: 'string', default: String(DEFAULT_PORT) },
+        host: { type: 'string', default: DEFAULT_HOST },
+        cycle: { type: 'string', default: String(DEFAULTS.cycle) },
+        'room-cap': { type: 'string', default: String(DEFAULTS.cap) },
+        quiet: { type: 'boolean', default: false },
+        help: { type: 'boolean', default: false },
+      },
+    }).values;
+  } catch (err) {
+    fail(`${err.message}\n\n${USAGE}`);
+  }
+  if (parsed.help) {
+    process.stdout.write(USAGE);
+    process.exit(0);
+  }
+  return {
+    port: whole('port', parsed.port, 0, 65535),
+    host: parsed.host,
+    cycle: whole('cycle', parsed.cycle, MIN_CYCLE, 7 * 24 * 3600),
+    cap: whole('room-cap', parsed['room-cap'], 1, 100000),
+    quiet: parsed.quiet,
+  };
+}
+
+const { port, host, cycle, cap, quiet } = options();
+const log = quiet ? () => {} : (line) => process.stderr.write(`${new Date().toISOString()} ${line}\n`);
+
+const httpServer = createServer((req, res) => {
+  res.writeHead(404, { 'Content-Type': 'text/plain; charset=utf-8' });
+  res.end(`Race server: connect with socket.io to namespace ${BIKE.name} or ${BOAT.name}\n`);
+});
+const server = attachRaceServer(httpServer, { cycle, cap, log });
+
+httpServer.on('error', (err) => {
+  process.stderr.write(`cannot listen on ${host}:${port}: ${err.message}\n`);
+  process.exitCode = 1;
+  server.close();
+});
+
+httpServer.listen(port, host, () => {
+  const address = httpServer.address();
+  const shownHost = address.family === 'IPv6' ? `[${address.address}]` : address.address;
+  const p = phases(cycle);
+  log(`race every ${p.cycle} s: lobby countdown ${p.countdown} s, entry ${p.entry} s, race ${p.race} s; rooms hold ${cap}`);
+  process.stdout.write(`listening on http://${shownHost}:${address.port}\n`);
+});
+
+function shutdown() {
+  process.off('SIGTERM', shutdown);
+  process.off('SIGINT', shutdown);
+  server.close();
+}
+
+process.on('SIGTERM', shutdown);
+process.on('SIGINT', shutdown);

@@ -1,0 +1,119 @@
+// Test helpers: the race server in this process on a free loopback port, with
+// steps and timers shortened, and real socket.io clients that record what
+// they receive.
+import { createServer } from 'node:http';
+import { io } from 'socket.io-client';
+import { attachRaceServer, BIKE } from '../src/server.js';
+
+export const WAIT_MS = 5000;
+
+export const pause = (ms) => new Promise((r) => setTimeout(r, ms));
+
+export async function startServer(options = {}) {
+  const lines = [];
+  const httpServer = createServer();
+  const server = attachRaceServer(httpServer, { log: (l) => lines.push(l), ...options });
+  await new Promise((resolve) => httpServer.listen(0, '127.0.0.1', resolve));
+  const url = `http://127.0.0.1:${httpServer.address().port}`;
+  const clients = [];
+  return {
+    url,
+    server,
+    lines,
+    async logged(pattern) {
+      const started = Date.now();
+      while (!lines.some((l) => pattern.test(l))) {
+        if (Date.now() - started > WAIT_MS) throw new Error(`server never logged ${pattern}; it logged:\n${lines.join('\n')}`);
+        await new Promise((r) => setTimeout(r, 10));
+      }
+    },
+    async client(namespace = BIKE.name) {
+      const socket = io(`${url}${namespace}`, { transports: ['websocket'], reconnection: false, forceNew: true });
+      const rider = new Rider(socket);
+      clients.push(rider);
+      await rider.seen('raceInfo');
+      return rider;
+    },
+    async stop() {
+      for (const c of clients) c.socket.close();
+      server.close();
+      await new Promise((resolve) => httpServer.close(resolve));
+    },
+  };
+}
+
+export class Rider {
+  constructor(socket) {
+    this.socket = socket;
+    this.events = [];
+    this.waiters = [];
+    socket.onAny((event, ...args) => this.#record(event, args[0]));
+  }
+
+  get id() {
+    return this.socket.id;
+  }
+
+  emit(event, payload) {
+    this.socket.emit(event, payload);
+  }
+
+  #record(event, payload) {
+    this.events.push({ event, payload, at: Date.now() });
+    for (const w of [...this.waiters]) w();
+  }
+
+  all(event) {
+    return this.events.filter((e) => e.event === event).map((e) => e.payload);
+  }
+
+  // The first payload of `event` received from now on that passes `test`.
+  next(event, test = () => true) {
+    const from = this.events.length;
+    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event);
+  }
+
+  // The first payload of `event` ever received that passes `test`.
+  seen(event, test = () => true) {
+    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event);
+  }
+
+  #until(find, what) {
+    return new Promise((resolve, reject) => {
+      const check = () => {
+        const hit = find();
+        if (!hit) return;
+        this.waiters = this.waiters.filter((w) => w !== check);
+        clearTimeout(timer);
+        resolve(hit.payload);
+      };
+      const timer = setTimeout(() => {
+        this.waiters = this.waiters.filter((w) => w !== check);
+        reject(new Error(`no "${what}" within ${WAIT_MS} ms; got ${this.events.map((e) => e.event).join(', ')}`));
+      }, WAIT_MS);
+      this.waiters.push(check);
+      check();
+    });
+  }
+}
+
+export function entry(n, room, extra = {}) {
+  return {
+    currentPoint: '0',
+    playerPath: String(n % 4),
+    socketId: 'whoever',
+    nickName: `骑手${n}`,
+    avator: `http://127.0.0.1:8090/avatar/icon_${String(n).padStart(32, '0')}`,
+    room,
+    gameModel: '0',
+    accountId: `acc-${n}`,
+    manorwoman: '1',
+    app: 'vop',
+    ...extra,
+  };
+}
+
+export function transform(n, room, speed, distance, extra = {}) {
+  const { socketId, ...rest } = entry(n, room, extra);
+  return { ...rest, speed, distance, ...extra };
+}
