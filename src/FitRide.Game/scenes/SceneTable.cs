@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Game.Scenes.PkRoom;
+using FitRide.Game.Scenes.Race;
 using FitRide.Game.Scenes.Solo;
 
 namespace FitRide.Game.Scenes;
@@ -73,7 +74,7 @@ public static class SceneTable
         new()
         {
             Name = "MotionLobby", Route = 10, Role = SceneRole.Lobby, Mode = RideMode.OnlineRace, Machine = Machine.Bike,
-            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "在线比赛", EnglishLabel = "Online race", StandIn = true,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "在线比赛", EnglishLabel = "Online race", Builder = MotionLobbyScene.Build,
         },
         new()
         {
@@ -83,7 +84,12 @@ public static class SceneTable
         new()
         {
             Name = "FreeBoatRace", Route = 12, Mode = RideMode.OnlineRace, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Label = "在线划船比赛", EnglishLabel = "Online rowing race", StandIn = true,
+            Label = "在线划船比赛", EnglishLabel = "Online rowing race", Builder = RaceScenePlaceholders.Of("在线划船比赛"),
+        },
+        new()
+        {
+            Name = "FreeMotion", Mode = RideMode.OnlineRace, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "在线比赛", Builder = RaceScenePlaceholders.Of("在线比赛"),
         },
 
         new()

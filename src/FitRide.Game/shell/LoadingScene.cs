@@ -2,6 +2,7 @@ using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Game.Music;
+using FitRide.Game.Race;
 
 namespace FitRide.Game.Shell;
 
@@ -50,6 +51,7 @@ public sealed class LoadingScene : SceneLoadingController
                 break;
             case SceneRoutes.FreeBoatRace:
                 Globe.Administrators = Globa.Instance.obtainAdministrators();
+                RaceSocketCtrl.Instance.ConnectSocket();
                 MusicManager.Instance.setArrowActive(false);
                 RaceConfig.RaceModel = 0;
                 RaceConfig.GameModel = 1;
