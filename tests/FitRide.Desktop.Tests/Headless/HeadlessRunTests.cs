@@ -55,7 +55,8 @@ public class HeadlessRunTests : IDisposable
 
         Assert.Equal(0, status);
         Assert.Equal("MotionLobby", Scenes(lines)[^1]);
-        var ask = Assert.Single(Calls(lines, "getSceneType"));
+        // The entry scene asks first; the lobby asks again for its endpoint and its panels.
+        var ask = Calls(lines, "getSceneType")[0];
         Assert.Equal("fail", ask.GetProperty("error").GetString());
         Assert.False(ask.TryGetProperty("result", out _));
     }

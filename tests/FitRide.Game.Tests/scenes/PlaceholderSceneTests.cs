@@ -12,7 +12,6 @@ public class PlaceholderSceneTests
     [InlineData("VRBoat1")]
     [InlineData("SceneWar1")]
     [InlineData("choseCoachModel")]
-    [InlineData("MotionLobby")]
     [InlineData("SceneHome")]
     [InlineData("FreeBoatRace")]
     [InlineData("Coaching")]

@@ -28,14 +28,19 @@ public class SceneRoutingTests
     [InlineData(" 1", "main", false)]
     public void The_scene_type_picks_the_scene(string sceneType, string scene, bool vr)
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", sceneType)).Start();
-
-        h.RunFor(1);
+        var h = new GameHarness(new FakeHost().Answer("getSceneType", sceneType));
+        var askedBeforeScene = -1;
+        h.World.Scenes.SceneActivated += s =>
+        {
+            if (s.Name == scene) askedBeforeScene = h.Host.CountOf("getSceneType");
+        };
+        h.Start().RunFor(1);
 
         Assert.Equal(scene, h.Scene);
         Assert.Equal(vr, Globe.isVRModel);
         Assert.Equal(vr, h.World.Xr.IsStereo);
-        Assert.Equal(1, h.Host.CountOf("getSceneType"));
+        // The rowing race's route connects to the race server, which asks for the endpoint too.
+        Assert.Equal(sceneType == "20" ? 2 : 1, askedBeforeScene);
     }
 
     [Fact]
