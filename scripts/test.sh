@@ -20,6 +20,10 @@ run() {
   fi
 }
 
+# The export tests decode FIT files with Garmin's FIT SDK (npm) through a small node checker.
+echo "== tests/fit-check"
+(cd tests/fit-check && npm ci --no-audit --no-fund --loglevel=error)
+
 echo "== dotnet test"
 run dotnet test FitRide.sln -c Release --filter "Category!=Window" "$@"
 

@@ -1,3 +1,4 @@
+using FitRide.Desktop.Export;
 using FitRide.Desktop.Headless;
 using FitRide.Engine.Raylib.Windowing;
 
@@ -8,6 +9,7 @@ public static class CommandLine
 {
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, TextReader stdin, CancellationToken cancel)
     {
+        if (args.Count > 0 && args[0] == ExportCommand.Name) return ExportCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         var options = CliParser.Parse(args, out var error);
         if (options == null)
         {

@@ -17,6 +17,9 @@ public static class HelpText
               window after SECONDS (default 1) and quits.
           fitride --headless [options]
               Runs the module without a window and prints what it does as JSON lines.
+          fitride export RIDE --format tcx|fit -o FILE [--data-dir DIR]
+              Writes a ride of the history as TCX or FIT for training sites: RIDE is
+              the ride's start time as the history shows it, or "latest".
           fitride --help
 
         Headless options:

@@ -1,4 +1,5 @@
 using System.Globalization;
+using FitRide.Desktop.Export;
 using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
@@ -81,7 +82,7 @@ public sealed class LauncherScreen
         _selected = UiKit.Label(panel, "Selected", "", 12, 458, 406, 44, 15);
         _selected.Alignment = TextAnchor.UpperLeft;
         UiKit.Label(panel, "HistoryTitle", "骑行记录 Rides", 12, 506, 406, 24, 17);
-        _history = new RideList(panel, 12, 534, 406, 94);
+        _history = new RideList(panel, 12, 534, 406, 94, Export);
     }
 
     private void BuildSetup(GameObject panel)
@@ -139,6 +140,21 @@ public sealed class LauncherScreen
         foreach (var (kind, toggle) in _machines) toggle.SetIsOnWithoutNotify(kind == machine);
     }
 
+    private void Export(RideResult ride, ExportFormat format)
+    {
+        var file = Path.Combine(_model.DataFolder, RideList.ExportFolder, RideExport.FileName(ride, format));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            RideExport.Write(_model.DataFolder, ride, format, file);
+            ShowStatus("已导出 Exported: " + file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowStatus("导出失败 Export failed: " + e.Message, warning: true);
+        }
+    }
+
     private void Start()
     {
         if (_model.SelectedMode == null)
@@ -165,31 +181,5 @@ public sealed class LauncherScreen
         }
         Save(p => p with { Servers = set(p.Servers, address) });
         ShowStatus("");
-    }
-}
-
-/// <summary>The ride history as lines of text.</summary>
-internal sealed class RideList
-{
-    private const int Shown = 4;
-    private readonly Text[] _lines = new Text[Shown];
-
-    public RideList(GameObject parent, float x, float y, float width, float height)
-    {
-        var lineHeight = height / Shown;
-        for (var i = 0; i < Shown; i++) _lines[i] = UiKit.Label(parent, "Ride" + i, "", x, y + i * lineHeight, width, lineHeight, 13);
-    }
-
-    public void Show(IReadOnlyList<RideResult> rides)
-    {
-        for (var i = 0; i < Shown; i++) _lines[i].Value = i < rides.Count ? Describe(rides[i]) : i == 0 ? "还没有骑行记录 No rides yet" : "";
-    }
-
-    public static string Describe(RideResult r)
-    {
-        var mode = ModeCatalog.Find(r.SceneType);
-        var name = mode == null ? r.SceneType : mode.SceneType + " " + mode.Name;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{r.StartTime}  {name}  {r.SumMileage} km  {r.SumDuration}  {r.SumCalorie} kcal{(r.IsFinal ? "  完成" : "")}");
     }
 }

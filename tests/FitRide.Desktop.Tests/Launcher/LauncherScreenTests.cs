@@ -99,4 +99,26 @@ public class LauncherScreenTests : IDisposable
         Assert.StartsWith("2024-05-02 09:00:00  6 划船机训练  0.4 km", Get<Text>("Modes/Ride0").Value);
         Assert.EndsWith("完成", Get<Text>("Modes/Ride1").Value);
     }
+
+    [Fact]
+    public void A_ride_with_a_journal_exports_from_its_line_and_one_without_shows_no_buttons()
+    {
+        var results = new ResultsFile(_dir.Path);
+        var journal = FitRide.Desktop.Journal.RideJournal.Create(_dir.Path, new("r1", 0, "1", "1", "2024-05-01T10:00:00+00:00"));
+        journal.Reading(1, "obtainDataByBLE", "20,10,5,0.10,0,60,90,0");
+        journal.Reading(2, "obtainDataByBLE", "21,11,6,0.12,0,61,91,0");
+        journal.Close(3, recovered: false);
+        results.Keep(new RideResult { StartTime = "2024-04-30 09:00:00", SumMileage = "0.4", SceneType = "1", IsEnd = "true" });
+        results.Keep(new RideResult { StartTime = "2024-05-01 10:00:00", SumMileage = "0.12", SceneType = "1", IsEnd = "true", RideId = "r1", Journal = journal.RelativePath });
+        _screen.RefreshHistory();
+        _world.Frame();
+
+        Assert.False(_world.Find("Launcher/Modes")!.Transform.Find("Ride1Fit")!.GameObject.ActiveSelf);
+        Assert.True(Get<Button>("Modes/Ride0Fit").Press());
+
+        var file = Path.Combine(_dir.Path, "exports", "fitride-2024-05-01_10-00-00.fit");
+        Assert.True(File.Exists(file));
+        Assert.Equal(".FIT", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(file), 8, 4));
+        Assert.Contains(file, Get<Text>("Setup/Status").Value);
+    }
 }
