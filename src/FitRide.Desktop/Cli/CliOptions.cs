@@ -56,6 +56,17 @@ public sealed record CliOptions
 
     public string? PkHost { get; init; }
 
+    /// <summary>--lan: "host", or the address (with an optional port) of the host to join.</summary>
+    public string? LanTarget { get; init; }
+
+    public int? LanRiders { get; init; }
+
+    public int? LanPort { get; init; }
+
+    public string? LanBind { get; init; }
+
+    public string? LanSearch { get; init; }
+
     /// <summary>The profile's server addresses with the ones given on the command line put in.</summary>
     public ServerAddresses ApplyServers(ServerAddresses s) => s with
     {

@@ -109,7 +109,8 @@ public static class CliParser
     }
 
     private static bool IsValueOption(string name) => name is "--scene-type" or "--profile" or "--machine" or "--script"
-        or "--until" or "--data-dir" or "--feed" or "--seed" or "--screenshot" or "--screenshot-after" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host";
+        or "--until" or "--data-dir" or "--feed" or "--seed" or "--screenshot" or "--screenshot-after" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host"
+        || LanCli.IsLanOption(name);
 
     private static CliOptions WithValue(CliOptions o, string name, string value, out string? error)
     {
@@ -122,6 +123,7 @@ public static class CliParser
             case "--data-dir": return o with { DataDir = value };
             case "--feed": return o with { FeedPath = value };
             case "--screenshot": return o with { ScreenshotPath = value };
+            case var lan when LanCli.IsLanOption(lan): return LanCli.With(o, name, value, out error);
             case "--screenshot-after":
                 if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0 && double.IsFinite(after))
                     return o with { ScreenshotAfter = after };

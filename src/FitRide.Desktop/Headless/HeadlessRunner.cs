@@ -87,7 +87,7 @@ public sealed class HeadlessRunner
         profile = profile with { Servers = _options.ApplyServers(profile.Servers) };
         var trace = new TraceWriter(stdout);
         var clock = new ManualClock();
-        var sceneType = _options.SceneType ?? profile.SceneType;
+        var sceneType = LanCli.SceneType(_options) ?? profile.SceneType;
         var answered = _answers.Lookup("getSceneType", out var asked) switch
         {
             null => sceneType,
@@ -101,7 +101,7 @@ public sealed class HeadlessRunner
             Profile = profile,
             SceneType = sceneType,
             Machine = _options.Machine ?? MachineKinds.ForMode(sceneType, profile.Machine),
-            Settings = profile.Servers.ToSettings(),
+            Settings = profile.Servers.ToSettings() with { Lan = LanCli.Launch(_options, headless: true) },
             Answers = _answers,
             Trace = trace,
             TraceLog = _options.Trace,

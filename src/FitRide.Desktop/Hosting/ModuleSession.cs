@@ -3,6 +3,7 @@ using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
 using FitRide.Engine.Net;
+using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Net.SocketIo;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
@@ -76,6 +77,7 @@ public sealed class ModuleSession
             {
                 World.Log.Subscribe(e => trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant()));
                 World.Http().Sending += r => trace.Http(World.Time.Time, r.Method, r.Url, r.Form);
+                World.Lan().Traced += e => trace.Lan(World.Time.Time, e);
                 World.Sockets().Traced += e => trace.Socket(World.Time.Time, e.Direction == SocketDirection.On ? "on" : "emit", e.Server, e.Event, e.Data);
             }
         }

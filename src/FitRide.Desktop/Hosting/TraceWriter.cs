@@ -69,6 +69,19 @@ public sealed class TraceWriter
         else data.WriteTo(w);
     });
 
+    /// <summary>A LAN session event: "lan" is send, recv, drop or a connection event; call and command ids in hex with their names.</summary>
+    public void Lan(double t, Engine.Net.Lan.LanTrace e) => Line(t, w =>
+    {
+        w.WriteString("lan", e.Event);
+        w.WriteString("type", e.Type);
+        if (e.Id is { } id) w.WriteString("id", "0x" + id.ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+        if (e.Name != null) w.WriteString("name", e.Name);
+        if (e.NetId is { } netId) w.WriteNumber("netId", netId);
+        if (e.Bytes > 0) w.WriteNumber("bytes", e.Bytes);
+        w.WriteString("peer", e.Peer);
+        if (e.Detail != null) w.WriteString("detail", e.Detail);
+    });
+
     /// <summary>A line of another kind: <paramref name="fill"/> writes its properties after "t".</summary>
     public void Line(double t, Action<Utf8JsonWriter> fill)
     {

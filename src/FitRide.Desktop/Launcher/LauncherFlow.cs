@@ -61,9 +61,9 @@ public sealed class LauncherFlow
         {
             DataFolder = _model.DataFolder,
             Profile = p,
-            SceneType = p.SceneType,
-            Machine = MachineKinds.ForMode(p.SceneType, p.Machine),
-            Settings = p.Servers.ToSettings() with { MusicFolder = Path.Combine(_model.DataFolder, "music") },
+            SceneType = LanCli.SceneType(_options) ?? p.SceneType,
+            Machine = MachineKinds.ForMode(LanCli.SceneType(_options) ?? p.SceneType, p.Machine),
+            Settings = p.Servers.ToSettings() with { MusicFolder = Path.Combine(_model.DataFolder, "music"), Lan = LanCli.Launch(_options, headless: false) },
             KeepLog = _options.KeepLog,
             Seed = Environment.TickCount,
             Warn = m => _stderr.WriteLine("fitride: " + m),

@@ -15,6 +15,7 @@ public static class SceneCatalog
             else if (row.StandIn) world.Scenes.Register(row.Name, PlaceholderScene.Of(row.Label));
         }
         RacerTemplates.Register(world);
+        Game.Lan.LanTemplates.Register(world);
         world.Templates.Register(BLEManager.TemplatePath, _ => { });
     }
 }

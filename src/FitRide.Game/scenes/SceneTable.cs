@@ -1,6 +1,7 @@
 using System.Numerics;
 using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Race;
+using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Solo;
 
 namespace FitRide.Game.Scenes;
@@ -28,7 +29,8 @@ public static class SceneTable
         new()
         {
             Name = "lobbyRoom", Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike,
-            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "局域网比赛", EnglishLabel = "LAN race", StandIn = true,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "局域网比赛", EnglishLabel = "LAN race",
+            Builder = Lan.LobbyRoomScene.Build,
         },
         new()
         {
@@ -96,6 +98,12 @@ public static class SceneTable
         {
             Name = "Coaching", Mode = RideMode.Coach, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
             Music = SceneMusic.WithScene, Label = "教练训练", StandIn = true,
+        },
+        new()
+        {
+            Name = Game.Lan.LanIds.RaceScene, Mode = RideMode.Lan, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "局域网比赛", EnglishLabel = "LAN race",
+            Builder = RideSceneBuilder.Of(Lan.LanRaceScene.Plan, Lan.LanRaceWiring.Build),
         },
         new() { Name = "NetPkScene1", Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride },
         new() { Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },

@@ -20,4 +20,7 @@ public sealed record GameSettings
 
     /// <summary>A folder whose WAV files join the built-in music as the rider's own tracks; null for none.</summary>
     public string? MusicFolder { get; init; }
+
+    /// <summary>How the LAN race's lobby starts and which addresses it uses.</summary>
+    public Lan.LanLaunch Lan { get; init; } = new();
 }

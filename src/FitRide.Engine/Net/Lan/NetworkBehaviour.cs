@@ -34,13 +34,13 @@ public abstract class NetworkBehaviour : Component
     internal void ClearDirtyBits() => DirtyBits = 0;
 
     /// <summary>Writes the values whose bits are set, in field order.</summary>
-    protected internal virtual void WriteState(LanWriter w, uint bits) { }
+    public virtual void WriteState(LanWriter w, uint bits) { }
 
     /// <summary>
     /// Reads the values whose bits are set, in field order; stores them only when
     /// <paramref name="apply"/> (the message is read once to check it, then once to apply it).
     /// </summary>
-    protected internal virtual void ReadState(LanReader r, uint bits, bool initial, bool apply) { }
+    public virtual void ReadState(LanReader r, uint bits, bool initial, bool apply) { }
 
     /// <summary>Registers a command: the handler reads its payload and acts only if <see cref="LanReader.Complete"/>, returning false otherwise.</summary>
     protected void RegisterCommand(uint id, string name, Func<LanReader, bool> handler) => Identity.AddCommand(id, name, handler);

@@ -85,14 +85,14 @@ public sealed class TestRider : NetworkBehaviour
         });
     }
 
-    protected internal override void WriteState(LanWriter w, uint bits)
+    public override void WriteState(LanWriter w, uint bits)
     {
         if ((bits & 1) != 0) w.PutVector3(_pos);
         if ((bits & 2) != 0) w.PutString(_label);
         if ((bits & 4) != 0) w.PutPacked((uint)_laps);
     }
 
-    protected internal override void ReadState(LanReader r, uint bits, bool initial, bool apply)
+    public override void ReadState(LanReader r, uint bits, bool initial, bool apply)
     {
         var pos = (bits & 1) != 0 ? r.ReadVector3() : _pos;
         var label = (bits & 2) != 0 ? r.ReadString() : _label;
