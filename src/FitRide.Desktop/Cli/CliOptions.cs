@@ -56,6 +56,9 @@ public sealed record CliOptions
 
     public string? PkHost { get; init; }
 
+    /// <summary>The simulated rider's effort at the start, 0 to 10; null: the simulator's default.</summary>
+    public int? Effort { get; init; }
+
     /// <summary>--lan: "host", or the address (with an optional port) of the host to join.</summary>
     public string? LanTarget { get; init; }
 

@@ -8,7 +8,7 @@ public static class CliParser
 {
     /// <summary>Options that only make sense without a window.</summary>
     private static readonly string[] HeadlessOnly =
-        ["--profile", "--script", "--until", "--fast", "--trace", "--no-sim", "--feed", "--seed"];
+        ["--profile", "--script", "--until", "--fast", "--trace", "--no-sim", "--feed", "--seed", "--effort"];
 
     /// <summary>Options that only make sense with the window.</summary>
     private static readonly string[] WindowOnly = ["--start", "--screenshot", "--screenshot-after"];
@@ -110,7 +110,7 @@ public static class CliParser
 
     private static bool IsValueOption(string name) => name is "--scene-type" or "--profile" or "--machine" or "--script"
         or "--until" or "--data-dir" or "--feed" or "--seed" or "--screenshot" or "--screenshot-after" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host"
-        || LanCli.IsLanOption(name);
+        || name == "--effort" || LanCli.IsLanOption(name);
 
     private static CliOptions WithValue(CliOptions o, string name, string value, out string? error)
     {
@@ -124,6 +124,11 @@ public static class CliParser
             case "--feed": return o with { FeedPath = value };
             case "--screenshot": return o with { ScreenshotPath = value };
             case var lan when LanCli.IsLanOption(lan): return LanCli.With(o, name, value, out error);
+            case "--effort":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var effort) && effort <= Simulator.RiderModel.MaxEffort)
+                    return o with { Effort = effort };
+                error = "option --effort takes 0 to " + Simulator.RiderModel.MaxEffort + ", not '" + value + "'";
+                return o;
             case "--screenshot-after":
                 if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0 && double.IsFinite(after))
                     return o with { ScreenshotAfter = after };

@@ -71,6 +71,24 @@ public static class HelpText
         Server options (window and headless; scheme and host, e.g. http://127.0.0.1:8090):
           --rest-host URL  --avatar-host URL  --race-host URL  --pk-host URL
 
+        LAN race (window and headless; opens the LAN lobby, scene type 2):
+          --lan host              host a race (server and rider at once)
+          --lan ADDRESS[:PORT]    join the host at that address
+          --lan-port N            the port to host on or join (default 7777)
+          --lan-bind ADDRESS      the local address to bind (default 0.0.0.0; 127.0.0.1
+                                  keeps a race on this machine)
+          --lan-search ADDRESS    where the join screen's search goes (default the
+                                  network broadcast 255.255.255.255)
+          --lan-riders N          headless host: mark ready only once N riders (1 to 4)
+                                  are in the lobby; a headless rider marks ready as soon
+                                  as its lobby entry exists
+          --effort N              headless: the simulated rider's effort, 0 to 10
+        With --trace every LAN event is a line:
+          {"t": 9.6, "lan": "recv", "type": "call", "id": "0xD2F57B37",
+           "name": "RpcshowBeginText", "netId": 1, "bytes": 7, "peer": "127.0.0.1:7777"}
+          ("lan" is send, recv, drop, or a connection event: start, connect, connected,
+           disconnect, refuse, kick, search, answer, found, error, stop)
+
         Script (--script FILE): blank lines and lines starting with # are skipped; every
         other line is one JSON object with exactly one action and optional timing.
           Timing:

@@ -108,6 +108,7 @@ public sealed class HeadlessRunner
             KeepLog = _options.KeepLog || _options.Trace,
             Seed = _options.Seed,
             Dates = new VirtualTimeProvider(TimeProvider.System.GetUtcNow(), clock),
+            Simulator = _options.Effort is { } effort ? new SimulatorSetup { Effort = effort } : new SimulatorSetup(),
             Warn = Warn,
         }, clock);
         _session = session;

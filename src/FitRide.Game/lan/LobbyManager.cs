@@ -78,7 +78,7 @@ public sealed partial class LobbyManager : Component
         if (GameRuntime.Current.GetInstance<LobbyManager>() == this) GameRuntime.Current.SetInstance<LobbyManager>(null);
     }
 
-    private static void Configure(LanSession session)
+    private void Configure(LanSession session)
     {
         var launch = Launch;
         session.Settings = new LanSettings
@@ -90,6 +90,9 @@ public sealed partial class LobbyManager : Component
         };
         session.RaceScene = LanIds.RaceScene;
         session.PlayerAssetId = LanIds.PlayerAsset;
+        var world = World;
+        session.RegisterAsset(LanIds.PlayerAsset, () => world.Templates.Instantiate(LanTemplates.Rider)
+            ?? throw new InvalidOperationException("no template " + LanTemplates.Rider));
     }
 
     // ---- the rider's actions ----

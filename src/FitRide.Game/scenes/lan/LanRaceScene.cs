@@ -7,7 +7,7 @@ using FitRide.Game.Scenes.Ride.Racers;
 namespace FitRide.Game.Scenes.Lan;
 
 /// <summary>
-/// "LanRace": a short criterium circuit through a town park, about 400 m a lap, two lanes
+/// "LanRace": a short criterium circuit through a town park, about 300 m a lap, two lanes
 /// (paths 0 and 1) with two start places each, so three laps of up to four riders take a few minutes.
 /// </summary>
 public static class LanRaceScene
@@ -17,7 +17,7 @@ public static class LanRaceScene
 
     public static TrackPlan Plan { get; } = new()
     {
-        ControlPoints = Solo.MainScene.Scaled(1f,
+        ControlPoints = Solo.MainScene.Scaled(0.55f,
             (0, -60), (50, -62), (90, -48), (108, -10), (100, 30), (70, 55), (30, 50), (0, 62), (-40, 64), (-85, 48),
             (-105, 10), (-95, -32), (-55, -58)),
         TrackLevel = (x, z) => 0.6f * MathF.Sin(x / 60) * MathF.Cos(z / 50),
