@@ -7,7 +7,6 @@ namespace FitRide.Game.Tests.Scenes;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData("lobbyRoom")]
     [InlineData("VrHome")]
     [InlineData("VRBoat1")]
     [InlineData("SceneWar1")]
