@@ -157,6 +157,21 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The object's place among its parent's children (0 first); -1 without a parent.</summary>
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves the object to <paramref name="index"/> among its parent's children (clamped), the others keeping their order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    /// <summary>Moves the object to the end of its parent's children.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     /// <summary>Re-parents the object. With <paramref name="keepWorld"/> the world pose is kept, else the local one.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

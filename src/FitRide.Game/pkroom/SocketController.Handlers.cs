@@ -25,6 +25,10 @@ public sealed partial class SocketController
         {
             if (PkPayload.TryMember(p, "data", out var data)) NetConfig.socketId = PkPayload.Field(data, "socketId");
         });
+        s.On("Chat", p =>
+        {
+            if (PkPayload.TryMember(p, "data", out var data)) ChatManager.Instance?.InstantiateChat(data);
+        });
         s.On("onlineCount", p =>
         {
             if (PkPayload.TryMember(p, "data", out var data)) Lobby.Instance?.changeOnLineUserCount(data);
@@ -45,6 +49,11 @@ public sealed partial class SocketController
         {
             if (PkPayload.TryList(p, out var users)) Lobby.Instance?.ChangeRoomUserSeat(users);
         });
+        s.On("whoLeaveRoom", p =>
+        {
+            if (Globe.loadSceneName != RoomInit.SceneName) return;
+            if (PkPayload.TryJsonText(p, "data", out var leaver)) RoomInit.Instance?.DestroyPlayers(leaver);
+        });
         s.On("joinRoom", p =>
         {
             if (PkPayload.TryList(p, out var users)) Lobby.Instance?.ChangeRoomUserSeat(users);
@@ -57,6 +66,14 @@ public sealed partial class SocketController
             lobby.showTips(Lobby.KickedTip);
             lobby.goLobby();
         });
+        s.On("roomUsersInfo", p =>
+        {
+            if (PkPayload.TryList(p, out var riders)) RoomInit.Instance?.InstantiateThePlayer(riders);
+        });
+        s.On("obtainRoomPlayerTransform", p =>
+        {
+            if (PkPayload.TryMember(p, "data", out var data)) RoomInit.Instance?.changeOtherPlayer(data);
+        });
         s.On("goToScene", p =>
         {
             if (PkPayload.TryMember(p, "data", out var data)) Lobby.Instance?.playCutDown(data);
@@ -65,6 +82,14 @@ public sealed partial class SocketController
         s.On("cancelToScene", p =>
         {
             if (PkPayload.TryMember(p, "data", out var data)) Lobby.Instance?.showWhoQuite(data);
+        });
+        s.On("obtainOhterBeginStates", p =>
+        {
+            if (PkPayload.TryMember(p, "data", out var data)) RoomInit.Instance?.changePlayerBeginStates(data);
+        });
+        s.On("arriveUser", p =>
+        {
+            if (PkPayload.TryMember(p, "data", out var data)) RoomInit.Instance?.arriveUser(data);
         });
     }
 }

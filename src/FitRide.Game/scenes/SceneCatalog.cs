@@ -1,5 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Game.Device;
+using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes;
@@ -16,6 +17,7 @@ public static class SceneCatalog
         }
         RacerTemplates.Register(world);
         Game.Lan.LanTemplates.Register(world);
+        NetPkScene.RegisterTemplates(world);
         world.Templates.Register(BLEManager.TemplatePath, _ => { });
     }
 }

@@ -105,7 +105,11 @@ public static class SceneTable
             AnimatorOnChild = true, Label = "局域网比赛", EnglishLabel = "LAN race",
             Builder = RideSceneBuilder.Of(Lan.LanRaceScene.Plan, Lan.LanRaceWiring.Build),
         },
-        new() { Name = "NetPkScene1", Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride },
+        new()
+        {
+            Name = NetPkScene.Name, Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride, AnimatorOnChild = true,
+            Label = "PK 房间比赛", Builder = NetPkScene.Builder,
+        },
         new() { Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
         new() { Name = "VrRace1", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
         new() { Name = "VrRace2", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },

@@ -55,3 +55,58 @@ internal sealed class PkRig
         data = ids.Select(id => new { name = "骑手" + id, socketId = id, avator = "no-avatar:" + id }).ToArray(),
     };
 }
+
+/// <summary>The room race scene on a stand-in connection, entered from room <see cref="Room"/> with its members.</summary>
+internal sealed class RaceRig
+{
+    public const string RoomName = "room3";
+
+    public RaceRig(int roomNumber = 3, FakeHost? host = null)
+    {
+        Pk = new PkRig(host);
+        Game.Shell.NetConfig.socketId = PkRig.MyId;
+        Game.Shell.NetConfig.roomName = RoomName;
+        Game.Shell.NetConfig.roomLeve = roomNumber;
+        Game.Shell.Globe.loadSceneName = Game.PkRoom.RoomInit.SceneName;
+        // The lobby connected before the countdown opened the race.
+        Game.PkRoom.SocketController.Instance.ConnectBikeSocket();
+        Pk.Socket!.Accept(PkRig.MyId);
+        Pk.H.Step();
+        Pk.H.World.Scenes.Load(Game.PkRoom.RoomInit.SceneName);
+        Pk.H.Step(2);
+    }
+
+    public PkRig Pk { get; }
+
+    public GameHarness H => Pk.H;
+
+    public Game.PkRoom.RoomInit Room => Game.PkRoom.RoomInit.Instance!;
+
+    public Game.PkRoom.NetUI Hud => Game.PkRoom.NetUI.Instance!;
+
+    public Game.PkRoom.NetMove Move => Game.PkRoom.NetMove.Instance!;
+
+    /// <summary>The server's rider list, the rider first unless told otherwise.</summary>
+    public void Members(params string[] ids) =>
+        Pk.Push("roomUsersInfo", new
+        {
+            data = ids.Select(id => new { socketId = id, name = "骑手" + id, avator = "no-avatar:" + id, accountId = "acc-" + id }).ToArray(),
+        }, frames: 2);
+
+    public void Ready(int count)
+    {
+        for (var i = 0; i < count; i++) Pk.Push("tellOtherIsReady", new { data = new { socketId = "x" } }, frames: 0);
+        H.Step();
+    }
+
+    /// <summary>All members ready, then the ready sign's 2 s: the race has begun for the rider.</summary>
+    public void Begin(params string[] ids)
+    {
+        Members(ids);
+        Ready(ids.Length);
+        H.RunFor(2.1);
+    }
+
+    public void Arrive(string id, string time) =>
+        Pk.Push("arriveUser", new { data = new { accountId = "acc-" + id, nickName = "骑手" + id, avator = "no-avatar:" + id, spendTime = time, socketId = id } });
+}

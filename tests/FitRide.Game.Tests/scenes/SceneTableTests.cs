@@ -29,7 +29,7 @@ public class SceneTableTests
     [InlineData("SceneWar1", true, false, false, false, SceneMusic.WithScene)]
     [InlineData("Coaching", true, false, false, false, SceneMusic.WithScene)]
     [InlineData("FreeBoatRace", true, false, false, false, SceneMusic.ByMode)]
-    [InlineData("NetPkScene1", true, false, true, false, SceneMusic.ByMode)]
+    [InlineData("NetPkScene1", true, false, true, true, SceneMusic.ByMode)]
     [InlineData("lobbyRoom", false, true, false, false, SceneMusic.ArrowHidden)]
     [InlineData("Lobby", false, true, true, false, SceneMusic.ArrowHidden)]
     [InlineData("MotionLobby", false, true, false, false, SceneMusic.ArrowHidden)]

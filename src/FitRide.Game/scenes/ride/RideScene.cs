@@ -90,7 +90,7 @@ public sealed class RideScene
     public BLETipsCtrl? Tips() => SceneTips.Build(Scene, DeviceReceiver);
 
     /// <summary>The track's bounds (x, z) with a margin, square so the map keeps the track's shape.</summary>
-    private static Rect MapArea(TrackLine line)
+    public static Rect MapArea(TrackLine line)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
