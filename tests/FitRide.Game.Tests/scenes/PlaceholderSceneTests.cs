@@ -22,8 +22,12 @@ public class PlaceholderSceneTests
         h.Step();
 
         var screen = h.World.FindComponent<PlaceholderScreen>()!;
-        Assert.Equal(name, screen.sceneName!.Value);
-        Assert.StartsWith("欢迎来到", screen.welcome!.Value);
+        Assert.Equal(SceneTable.Of(name).Label, screen.welcome!.Value);
+        Assert.Matches("\\p{IsCJKUnifiedIdeographs}", screen.welcome.Value);
+        Assert.Equal(PlaceholderScreen.ComingText, screen.coming!.Value);
+        var texts = new List<FitRide.Engine.UI.Text>();
+        screen.GameObject.GetComponentsInChildren(texts);
+        Assert.DoesNotContain(texts, t => t.Value.Contains(name, StringComparison.Ordinal));
         foreach (var message in new[] { DeviceMessages.ObtainDataByBLE, DeviceMessages.ObtainDataByEarphone, DeviceMessages.SendBoatDataToVexa })
         {
             Assert.Equal(1, h.World.Messages.Send(GameModule.DeviceReceiverName, message, "25.5,120,35,1.2,0,60,0,0"));
