@@ -86,6 +86,7 @@ public static class RideReadout
         if (!Show(ref s, BoatField.Distance, hud?.distance, out _)) return r;
         if (!Show(ref s, BoatField.StrokeRate, hud?.cadence, out _)) return r;
         if (!Show(ref s, BoatField.Speed, hud?.playerSpeed, out _)) return r;
+        SetText(hud?.boatSplit, BoatSplit.Text(speed));
         if (!s.TryText(BoatField.Strokes, out var strokes)) return r;
         if (hud != null) hud.cylinderNumber = strokes;
         if (!s.TryInt(BoatField.HeartRate, out var heart)) return r;

@@ -91,4 +91,27 @@ public class RideReadoutTests
         Assert.Equal(9f, reading.PathSpeed, 4);
         Assert.IsType<MainCanvas>(MainCanvas.Instance);
     }
+
+    [Theory]
+    [InlineData("1,14,80,30,0.8,0,24,0", "2:09")]
+    [InlineData("1,18,80,30,0.8,0,24,0", "1:40")]
+    [InlineData("1,7.5,80,30,0.8,0,24,0", "4:00")]
+    [InlineData("1,0,80,30,0.8,0,24,0", "--")]
+    [InlineData("1,0.4,80,30,0.8,0,24,0", "--")]
+    public void A_rowing_sample_shows_the_split_per_500_m_beside_the_speed_and_none_standing_still(string sample, string split)
+    {
+        var f = new HudFixture(rowing: true);
+        f.Hud.boatSplit!.Value = "?";
+
+        RideReadout.Boat(sample, f.Hud, ReadoutRules.Solo);
+
+        Assert.Equal(split, f.Hud.boatSplit.Value);
+    }
+
+    [Fact]
+    public void A_bike_ride_has_no_split_and_a_rowing_ride_starts_with_none()
+    {
+        Assert.Null(new HudFixture().Hud.boatSplit);
+        Assert.Equal("--", new HudFixture(rowing: true).Hud.boatSplit!.Value);
+    }
 }

@@ -27,6 +27,9 @@ public sealed partial class MainCanvas : Component
 
     public Text? time, rounds, totalRounds, playerSpeed, cadence, calorie, distance;
     public Text? PaddleNumber, PaddleNumberText;
+
+    /// <summary>Rowing: the split per 500 m beside the speed (null on a bike).</summary>
+    public Text? boatSplit;
     public GameObject? PaddleNumberImage;
     public Text? firstPlayer, secondPlayer, thirdPlayer, fourthPlayer, fifthPlayer;
     public Text? recordTime, recordSpeed, recordTurns, recordCalorie, recordDistance, recordtapin;

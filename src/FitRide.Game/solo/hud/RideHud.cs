@@ -1,6 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
 using static FitRide.Game.Solo.Hud.HudKit;
 
 namespace FitRide.Game.Solo.Hud;
@@ -69,14 +70,21 @@ public static partial class RideHud
         Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
         hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
 
-        const float cell = 152;
-        var bar = Panel(go, "Numbers", BottomCenter, 0, MusicBarClearance, cell * 5 + 24, 104, Glass, 20).GameObject;
-        var x = -cell * 2;
-        hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x).Value;
-        hud.distance = Cell(bar, "distance", "里程", "km", x += cell).Value;
-        hud.calorie = Cell(bar, "calorie", "卡路里", "kcal", x += cell).Value;
-        hud.cadence = Cell(bar, "cadence", options.Rowing ? "桨频" : "踏频", options.Rowing ? "spm" : "rpm", x += cell).Value;
-        var count = Cell(bar, "PaddleNumber", options.Rowing ? MainCanvas.StrokesLabel : MainCanvas.TurnsLabel, "", x += cell);
+        // A rower also reads the split per 500 m beside the speed: six narrower cells.
+        var cells = options.Rowing ? 6 : 5;
+        var cell = options.Rowing ? 138f : 152f;
+        var bar = Panel(go, "Numbers", BottomCenter, 0, MusicBarClearance, cell * cells + 24, 104, Glass, 20).GameObject;
+        var x = -cell * (cells - 1) / 2;
+        hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x, cell).Value;
+        if (options.Rowing)
+        {
+            hud.boatSplit = Cell(bar, "boatSplit", "配速", "/500m", x += cell, cell).Value;
+            hud.boatSplit.Value = BoatSplit.None;
+        }
+        hud.distance = Cell(bar, "distance", "里程", "km", x += cell, cell).Value;
+        hud.calorie = Cell(bar, "calorie", "卡路里", "kcal", x += cell, cell).Value;
+        hud.cadence = Cell(bar, "cadence", options.Rowing ? "桨频" : "踏频", options.Rowing ? "spm" : "rpm", x += cell, cell).Value;
+        var count = Cell(bar, "PaddleNumber", options.Rowing ? MainCanvas.StrokesLabel : MainCanvas.TurnsLabel, "", x += cell, cell);
         hud.PaddleNumber = count.Value;
         hud.PaddleNumberText = count.Caption;
         hud.PaddleNumberImage = Panel(count.Caption.GameObject.Transform.Parent!.GameObject, "PaddleNumberImage", BottomCenter, -32, 18, 10, 10, Accent, 5).GameObject;
@@ -85,10 +93,10 @@ public static partial class RideHud
     }
 
     // One number of the data bar: a large value over its caption and unit.
-    private static (Text Value, Text Caption) Cell(GameObject bar, string name, string caption, string unit, float x)
+    private static (Text Value, Text Caption) Cell(GameObject bar, string name, string caption, string unit, float x, float width)
     {
-        var cell = Place(bar, name + "Cell", Center, x, 0, 148, 96).GameObject;
-        var value = Label(cell, name, "0", 40, TopCenter, 0, -8, 144, 50);
+        var cell = Place(bar, name + "Cell", Center, x, 0, width - 4, 96).GameObject;
+        var value = Label(cell, name, "0", 40, TopCenter, 0, -8, width - 8, 50);
         var withUnit = unit.Length > 0;
         var label = Label(cell, "Caption", caption, 18, BottomCenter, withUnit ? -38 : 0, 10, 70, 26,
             withUnit ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, Muted);
