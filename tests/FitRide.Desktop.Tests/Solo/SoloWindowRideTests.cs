@@ -34,7 +34,7 @@ public sealed class SoloWindowRideTests
         Assert.True(ride.RunUntil(() => Init.Instance?.readyText?.ActiveSelf == true, 20), "the ready sign comes after the opening flight");
         using (var shot = ride.Shoot(window, Path.Combine(Folder, "solo-" + scene + "-ready.png")))
         {
-            Assert.True(shot.Count(340, 200, 600, 170, IsSignYellow) > 300, "the ready sign is written big in yellow");
+            Assert.True(shot.Count(340, 360, 600, 110, IsSignYellow) > 300, "the ready sign is written big in yellow");
             Assert.True(shot.Colours(0, 100, 1280, 420) > 60, "the place is drawn round the start");
         }
 

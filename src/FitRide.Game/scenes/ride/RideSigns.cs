@@ -7,9 +7,10 @@ using FitRide.Engine.UI;
 namespace FitRide.Game.Scenes.Ride;
 
 /// <summary>
-/// The "ready" and "go" signs over the middle of the screen, on a canvas above the ride's
-/// overlay: a big word with a dark outline, readable over sky or road, and its Chinese beneath,
-/// popping up when shown. Both start hidden.
+/// The "ready" and "go" signs in the lower middle of the screen, over the rider's own figure and
+/// between the racers' names and the numbers bar, so they cover neither the start banner nor a
+/// name nor a panel; on a canvas above the ride's overlay: a big word with a dark outline,
+/// readable over sky or road, and its Chinese beneath, popping up when shown. Both start hidden.
 /// </summary>
 public static class RideSigns
 {
@@ -27,9 +28,9 @@ public static class RideSigns
 
     private static GameObject Sign(GameObject canvas, string name, string word, string chinese, Color32 color)
     {
-        var sign = UiFactory.CreateRect(canvas, name).SetSize(760, 240).SetPosition(0, 60);
-        Outlined(sign.GameObject, "Word", word, 150, color, new Vector2(0, 30), 5);
-        Outlined(sign.GameObject, "Chinese", chinese, 48, Color32.White, new Vector2(0, -78), 3);
+        var sign = UiFactory.CreateRect(canvas, name).SetSize(760, 180).SetPosition(0, -75);
+        Outlined(sign.GameObject, "Word", word, 110, color, new Vector2(0, 22), 4);
+        Outlined(sign.GameObject, "Chinese", chinese, 40, Color32.White, new Vector2(0, -58), 3);
         var pop = sign.AddComponent<TweenScale>();
         pop.From = new Vector3(0.4f, 0.4f, 1);
         pop.To = Vector3.One;
