@@ -74,7 +74,7 @@ public sealed class DeviceSimulator
     /// <summary>The machine can be reached: a connection attempt succeeds.</summary>
     public bool InRange { get; private set; }
 
-    /// <summary>The ride has begun (the module called <c>isBiking</c>): readings flow, the first one <see cref="SampleInterval"/> later.</summary>
+    /// <summary>The ride has begun (the module called <c>isBiking</c>): the rider sets off at once and readings flow, the first one at once.</summary>
     public bool Running { get; private set; }
 
     /// <summary>A connection attempt is under way.</summary>
@@ -84,7 +84,9 @@ public sealed class DeviceSimulator
     {
         if (Running) return;
         Running = true;
-        _nextSample = _now + SampleInterval;
+        Rider.SetOff();
+        // As soon as the clock moves; the readings after it follow at the interval from then on.
+        _nextSample = double.NegativeInfinity;
     }
 
     public void EffortUp() => Rider.Effort = Math.Min(RiderModel.MaxEffort, Rider.Effort + 1);

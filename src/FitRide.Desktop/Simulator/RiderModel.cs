@@ -69,6 +69,13 @@ public sealed class RiderModel
     /// <summary>Pull force of the current stroke (rowing).</summary>
     public double PullForce { get; private set; }
 
+    /// <summary>The rider, waiting at the line, sets off at the rate of the effort at once: no slow spin-up behind a field that starts at speed.</summary>
+    public void SetOff()
+    {
+        Rate = TargetRate();
+        Derive();
+    }
+
     public void Step(double dt)
     {
         if (dt <= 0) return;
@@ -77,11 +84,25 @@ public sealed class RiderModel
         var target = TargetRate();
         Rate += (target - Rate) * (1 - Math.Exp(-dt / RateLag));
         if (target == 0 && Rate < 0.5) Rate = 0;
+        Derive();
 
+        var heartTarget = Math.Min(MaxHeartRate, RestingHeartRate + PowerWatts / 250 * 120);
+        HeartRate += (heartTarget - HeartRate) * (1 - Math.Exp(-dt / HeartLag));
+        Calories += PowerWatts * dt / (JoulesPerKcal * Efficiency);
+        DistanceKm += SpeedKmh * dt / 3600;
+        Count += Rate * dt / 60;
+    }
+
+    // Power and speed from the rate and the machine's load. Rowing: the power of a stroke rate and
+    // pull, and the speed a rowing machine shows for that power (P = 2.8 v³). The pull is tuned so
+    // a moderate effort (5) rows about 18 km/h: the pacers ride with a rider above 15 km/h, and a
+    // rower in last place catches again the field that then slows to 13 to 20 km/h.
+    private void Derive()
+    {
         if (Machine == MachineKind.Rowing)
         {
             PullForce = Rate == 0 ? 0 : 25 + Effort * 6 + Gear * 8 + _wander;
-            PowerWatts = Rate * PullForce * 0.09;
+            PowerWatts = Rate * PullForce * 0.23;
             SpeedKmh = Math.Cbrt(PowerWatts / 2.8) * 3.6;
         }
         else
@@ -90,12 +111,6 @@ public sealed class RiderModel
             PowerWatts = Rate / 60 * 2 * Math.PI * torque;
             SpeedKmh = Rate * BikeKmhPerRpm;
         }
-
-        var heartTarget = Math.Min(MaxHeartRate, RestingHeartRate + PowerWatts / 250 * 120);
-        HeartRate += (heartTarget - HeartRate) * (1 - Math.Exp(-dt / HeartLag));
-        Calories += PowerWatts * dt / (JoulesPerKcal * Efficiency);
-        DistanceKm += SpeedKmh * dt / 3600;
-        Count += Rate * dt / 60;
     }
 
     private double TargetRate()

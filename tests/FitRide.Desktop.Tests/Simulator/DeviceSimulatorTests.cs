@@ -48,6 +48,22 @@ public class DeviceSimulatorTests
         Assert.All(samples, s => Assert.All(s.Arg.Split(','), f => D(f)));
     }
 
+    [Theory]
+    [InlineData(MachineKind.Bike, 0, 20, 28)]
+    [InlineData(MachineKind.Rowing, 1, 16, 20)]
+    public void The_rider_sets_off_at_once_at_a_moderate_pace_when_the_ride_begins(MachineKind machine, int speedField, double min, double max)
+    {
+        var sim = Make(machine);
+        Run(sim, 2);
+        var begun = _now;
+        sim.Start();
+        Run(sim, 1.0 / 60);
+
+        var first = Assert.Single(_sent);
+        Assert.Equal(begun + 1.0 / 60, first.T, 6);
+        Assert.InRange(D(first.Arg.Split(',')[speedField]), min, max);
+    }
+
     [Fact]
     public void Rowing_readings_alternate_kind_2_with_pull_force_and_kind_3_with_the_gear()
     {
@@ -124,7 +140,8 @@ public class DeviceSimulatorTests
         Run(sim, 300);
 
         var samples = Samples("obtainDataByBLE");
-        var integral = samples.Sum(s => D(s[0])) * DeviceSimulator.SampleInterval / 3600;
+        // The first reading comes as the ride begins: each speed holds until the next reading.
+        var integral = samples.SkipLast(1).Sum(s => D(s[0])) * DeviceSimulator.SampleInterval / 3600;
         Assert.Equal(integral, D(samples[^1][3]), 2);
         Assert.True(D(samples[^1][3]) > 1.5);
         foreach (var field in new[] { 1, 2, 3 })

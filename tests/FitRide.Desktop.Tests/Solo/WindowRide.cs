@@ -16,7 +16,7 @@ internal sealed class WindowRide : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "fitride-solo-" + Guid.NewGuid().ToString("N"));
     private long _frame;
 
-    public WindowRide(string sceneType, MachineKind machine)
+    public WindowRide(string sceneType, MachineKind machine, int seed = 5)
     {
         Directory.CreateDirectory(_data);
         Session = new ModuleSession(new SessionSetup
@@ -25,7 +25,7 @@ internal sealed class WindowRide : IDisposable
             Profile = new RiderProfile { Laps = 1, Nickname = "骑行者" },
             SceneType = sceneType,
             Machine = machine,
-            Seed = 5,
+            Seed = seed,
         }, _clock);
         Session.Start();
     }
