@@ -94,16 +94,16 @@ public sealed class RiderModel
     }
 
     // Power and speed from the rate and the machine's load. Rowing: the power of a stroke rate and
-    // pull, and the speed a rowing machine shows for that power (P = 2.8 v³). The pull is tuned so
-    // a moderate effort (5) rows about 18 km/h: the pacers ride with a rider above 15 km/h, and a
-    // rower in last place catches again the field that then slows to 13 to 20 km/h.
+    // pull, and the speed the machine's display reads for it (P = v³, a water rower's reading, faster
+    // than an ergometer's 2.8 v³): a moderate effort (5) rows about 18 km/h, so the pacers ride with
+    // the rower (above 15 km/h) and a rower in last place catches again the field that then slows.
     private void Derive()
     {
         if (Machine == MachineKind.Rowing)
         {
             PullForce = Rate == 0 ? 0 : 25 + Effort * 6 + Gear * 8 + _wander;
-            PowerWatts = Rate * PullForce * 0.23;
-            SpeedKmh = Math.Cbrt(PowerWatts / 2.8) * 3.6;
+            PowerWatts = Rate * PullForce * 0.09;
+            SpeedKmh = Math.Cbrt(PowerWatts) * 3.6;
         }
         else
         {
