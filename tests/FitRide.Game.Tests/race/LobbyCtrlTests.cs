@@ -225,6 +225,6 @@ public class LobbyCtrlTests
         rig.H.Step();
         var lobby = LobbyCtrl.Instance!;
         Assert.True(lobby.LobbyTips!.ActiveSelf);
-        Assert.Equal(LobbyCtrl.ConnectProblem, Child(lobby.LobbyTips, "Text").Value);
+        Assert.Equal(LobbyCtrl.ConnectProblem + "\nhttp://127.0.0.1:8091", Child(lobby.LobbyTips, "Text").Value);
     }
 }

@@ -85,7 +85,7 @@ public sealed partial class LobbyCtrl : Component
     private void ConnectFailed(string message)
     {
         if (IsDestroyed) return;
-        ShowLobbyTips(ConnectProblem);
+        ShowLobbyTips(ConnectProblem + "\n" + GameRuntime.Current.Settings.RaceHost);
         World.Log.Log("race server: " + message);
     }
 
