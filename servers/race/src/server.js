@@ -219,10 +219,9 @@ export function attachRaceServer(httpServer, options = {}) {
 
     // Every room's racers, about once per transformMs, to the room.
     timers.push(setInterval(() => {
-      const serverTime = String(Date.now());
       for (const room of ns.roomNames) {
         if (ns.count(room) === 0) continue;
-        nsp.to(room).emit('obtainPlayerTransform', { raceDataList: ns.entries(room), serverTime });
+        nsp.to(room).emit('obtainPlayerTransform', { raceDataList: ns.entries(room), serverTime: String(Date.now()) });
       }
     }, o.transformMs));
 
