@@ -37,7 +37,7 @@ public static class MotionLobbyScene
         Label(canvas, "Title", "在线比赛", 44, 0, 300, 600);
         lobby.Notice = Label(canvas, "Notice", ConnectingText, 24, 0, 240, 1100, Muted);
 
-        lobby.BikePanel = UiFactory.CreateRect(canvas, "BikePanel").SetSize(1160, 240).SetPosition(0, 50).GameObject;
+        lobby.BikePanel = UiFactory.CreateRect(canvas, "BikePanel").SetSize(1160, 240).SetPosition(0, 70).GameObject;
         var rooms = new GameObject[4];
         for (var i = 0; i < 4; i++)
         {
@@ -46,30 +46,30 @@ public static class MotionLobbyScene
         }
         (lobby.Room1, lobby.Room2, lobby.Room3, lobby.Room4) = (rooms[0], rooms[1], rooms[2], rooms[3]);
 
-        lobby.FloatPanel = UiFactory.CreateRect(canvas, "FloatPanel").SetSize(1160, 240).SetPosition(0, 50).GameObject;
+        lobby.FloatPanel = UiFactory.CreateRect(canvas, "FloatPanel").SetSize(1160, 240).SetPosition(0, 70).GameObject;
         var boat = RoomCard(lobby.FloatPanel, "BoatRoom", "划船比赛房间", 0, () => Join(lobby, LobbyCtrl.RaceRoom), 420);
         boat.Transform.Find("Count")!.GameObject.GetComponent<Text>()!.Value = "水上赛道";
         lobby.FloatPanel.SetActive(false);
         yield return 0.4f;
 
-        lobby.RegularTimePanel = Box(canvas, "RegularTimePanel", 900, 56, 0, -110, Quiet);
+        lobby.RegularTimePanel = Box(canvas, "RegularTimePanel", 900, 56, 0, -90, Quiet);
         Label(lobby.RegularTimePanel, "Text", RegularTimeText, 24, 0, 0, 880);
 
-        lobby.CutDownPanel = Box(canvas, "CutDownPanel", 220, 170, 470, -210, Card);
-        Label(lobby.CutDownPanel, "Caption", "距比赛开始", 22, 0, 62, 200, Muted);
-        lobby.CutDownText = Label(lobby.CutDownPanel, "CutDownText", "", 72, 0, 0, 200, Accent);
+        lobby.CutDownPanel = Box(canvas, "CutDownPanel", 210, 130, 470, -200, Card);
+        Label(lobby.CutDownPanel, "Caption", "距比赛开始", 22, 0, 44, 190, Muted);
+        lobby.CutDownText = Label(lobby.CutDownPanel, "CutDownText", "", 64, 0, 0, 190, Accent);
         lobby.CutDownText.GameObject.SetActive(false);
         lobby.CutDownPanel.SetActive(false);
 
-        lobby.ApplySignupBtn = Button(canvas, "ApplySignupBtn", "报名参赛", -220, -220, Accent, () =>
+        lobby.ApplySignupBtn = Button(canvas, "ApplySignupBtn", "报名参赛", -150, -185, Accent, () =>
         {
             lobby.PlayBtnM();
             lobby.eventRegistration();
             lobby.changeRegistBtnStatuse(LobbyCtrl.SignedUpLabel);
         });
-        lobby.BeginRace = Button(canvas, "BeginRace", "开始比赛", 80, -220, Go, () => Join(lobby, LobbyCtrl.RaceRoom)).GameObject;
+        lobby.BeginRace = Button(canvas, "BeginRace", "开始比赛", 150, -185, Go, () => Join(lobby, LobbyCtrl.RaceRoom)).GameObject;
         lobby.BeginRace.SetActive(false);
-        lobby.WatchRace = Button(canvas, "WatchRace", "观看比赛", 80, -220, Watch, () => Join(lobby, LobbyCtrl.RaceRoom)).GameObject;
+        lobby.WatchRace = Button(canvas, "WatchRace", "观看比赛", 150, -185, Watch, () => Join(lobby, LobbyCtrl.RaceRoom)).GameObject;
         lobby.WatchRace.SetActive(false);
 
         Button(canvas, "BackBtn", "返回", -560, 300, Quiet, () =>
