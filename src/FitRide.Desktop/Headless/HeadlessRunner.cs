@@ -178,8 +178,9 @@ public sealed class HeadlessRunner
     private void AwaitTransfers(ModuleSession session, double now, CancellationToken cancel)
     {
         var http = session.World.Http();
+        if (http.InFlight == 0) return;
         var wall = Stopwatch.StartNew();
-        while (http.InFlight > 0 || session.World.Inbox.Pending > 0)
+        while (http.InFlight > 0)
         {
             if (wall.Elapsed > TransferWait)
             {
@@ -189,6 +190,8 @@ public sealed class HeadlessRunner
             if (cancel.WaitHandle.WaitOne(TimeSpan.FromMilliseconds(5))) return;
             session.Frame(now);
         }
+        // A finished transfer posts its completion before it stops counting: this frame runs it.
+        session.Frame(now);
     }
 
     /// <summary>Notes when and why the run ended, for its last line; status 0.</summary>
