@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _blended = new();
     private StereoView? _stereo;
+    private CanvasPanelPainter? _panel;
     private long _frames;
 
     public SceneRenderer(FontAtlas fonts) => _fonts = fonts;
@@ -41,8 +42,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes held on the GPU.</summary>
     public int GpuMeshCount => _meshes.Count;
 
-    /// <summary>Draws the scene; name labels keep clear of <paramref name="panels"/>, the UI's panels of the last frame.</summary>
-    public void Draw(World world, int width, int height, UiPanels? panels = null)
+    /// <summary>
+    /// Draws the scene; name labels keep clear of <paramref name="panels"/>, the UI's panels of
+    /// the last frame. In the split view, <paramref name="ui"/> draws the UI onto the panel in
+    /// front of the rider; otherwise the caller draws the UI on top afterwards.
+    /// </summary>
+    public void Draw(World world, int width, int height, UiPanels? panels = null, Action? ui = null)
     {
         if (++_frames % SweepEvery == 0)
         {
@@ -69,6 +74,13 @@ public sealed class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         float near = camera.NearClip, far = camera.FarClip;
 
+        if (stereo && ui != null)
+        {
+            _panel ??= new CanvasPanelPainter();
+            _panel.Begin(width, height);
+            ui();
+            _panel.End();
+        }
         if (stereo)
         {
             _stereo ??= new StereoView();
@@ -94,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         DrawBlended();
         LabelPainter.Draw(registry.Labels, _fonts, new LabelPainter.View(position, forward, right, up, fov, stereo ? width / 2 : width, height, stereo), panels);
+        if (stereo && ui != null) _panel!.Draw(camera, width, height);
         EndMode3D();
         _stereo?.EndIf(stereo, width, height);
     }
@@ -104,6 +117,7 @@ public sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _lit.Dispose();
         _stereo?.Dispose();
+        _panel?.Dispose();
     }
 
     private static (Vector3 ToLight, Vector3 Color) KeyLight(RenderRegistry registry, in SkyState sky)

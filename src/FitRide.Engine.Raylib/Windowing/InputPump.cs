@@ -9,13 +9,16 @@ namespace FitRide.Engine.Raylib.Windowing;
 /// <summary>
 /// Copies the window's keyboard, text, pointer and wheel into the world's input each frame.
 /// Keys take the names of <see cref="Keys"/>; letters are "A".."Z", digits "0".."9", the rest
-/// their raylib names ("PageUp", "LeftShift", "Kp1" …). In the split view, dragging with the
-/// right button turns the viewer's head.
+/// their raylib names ("PageUp", "LeftShift", "Kp1" …). In the split view the viewer's head
+/// follows the mouse and the arrow keys.
 /// </summary>
 internal sealed class InputPump
 {
-    /// <summary>Degrees of head turn per pixel of drag.</summary>
+    /// <summary>Degrees of head turn per pixel of mouse movement.</summary>
     private const float HeadDegreesPerPixel = 0.25f;
+
+    /// <summary>Degrees a second an arrow key held down turns the head.</summary>
+    private const float HeadDegreesPerSecond = 90f;
 
     private static readonly Dictionary<int, string> Names = BuildNames();
 
@@ -48,12 +51,19 @@ internal sealed class InputPump
         }
         input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
         input.WheelDelta = GetMouseWheelMove();
-        if (stereo && registry != null && IsMouseButtonDown(MouseButton.Right))
-        {
-            var d = GetMouseDelta();
-            registry.HeadYaw += d.X * HeadDegreesPerPixel;
-            registry.HeadPitch = Math.Clamp(registry.HeadPitch + d.Y * HeadDegreesPerPixel, -80f, 80f);
-        }
+        if (stereo && registry != null) TurnHead(registry);
+    }
+
+    private static void TurnHead(RenderRegistry registry)
+    {
+        var d = GetMouseDelta() * HeadDegreesPerPixel;
+        var step = HeadDegreesPerSecond * GetFrameTime();
+        if (IsKeyDown(KeyboardKey.Left)) d.X -= step;
+        if (IsKeyDown(KeyboardKey.Right)) d.X += step;
+        if (IsKeyDown(KeyboardKey.Up)) d.Y -= step;
+        if (IsKeyDown(KeyboardKey.Down)) d.Y += step;
+        registry.HeadYaw += d.X;
+        registry.HeadPitch = Math.Clamp(registry.HeadPitch + d.Y, -80f, 80f);
     }
 
     private static Dictionary<int, string> BuildNames()

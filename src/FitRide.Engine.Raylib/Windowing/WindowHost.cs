@@ -19,6 +19,8 @@ public sealed class WindowHost : IDisposable
     private static bool _open;
 
     private readonly InputPump _input = new();
+    private readonly Action _drawUi;
+    private World? _drawing;
     private string? _screenshotPath;
     private bool _stop;
     private bool _disposed;
@@ -27,6 +29,7 @@ public sealed class WindowHost : IDisposable
     {
         Fonts = fonts;
         Renderer = new SceneRenderer(fonts);
+        _drawUi = () => UiPainter.Draw(_drawing!, Fonts, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
@@ -119,9 +122,19 @@ public sealed class WindowHost : IDisposable
         var w = GetScreenWidth();
         var h = GetScreenHeight();
         BeginDrawing();
-        Renderer.Draw(world, w, h, Panels);
-        Underlay?.Invoke(Fonts, w, h);
-        UiPainter.Draw(world, Fonts, w, h, Panels);
+        if (world.Xr.IsStereo)
+        {
+            // The UI hangs in front of the rider in both eyes.
+            _drawing = world;
+            Renderer.Draw(world, w, h, null, _drawUi);
+            _drawing = null;
+        }
+        else
+        {
+            Renderer.Draw(world, w, h, Panels);
+            Underlay?.Invoke(Fonts, w, h);
+            UiPainter.Draw(world, Fonts, w, h, Panels);
+        }
         Overlay?.Invoke(Fonts, w, h);
         if (_screenshotPath != null)
         {
