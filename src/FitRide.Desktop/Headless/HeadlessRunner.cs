@@ -5,6 +5,7 @@ using FitRide.Desktop.Simulator;
 using FitRide.Engine.Net;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
+using FitRide.Engine.Xr;
 using FitRide.Game;
 
 namespace FitRide.Desktop.Headless;
@@ -216,6 +217,9 @@ public sealed class HeadlessRunner
                 break;
             case HostAction h:
                 _answers.Apply(h.Changes);
+                break;
+            case GazeAction g:
+                world.Service<GazeSystem>().Hold(g.Target);
                 break;
             case KeyAction k:
                 world.Input.TapKey(k.Key);

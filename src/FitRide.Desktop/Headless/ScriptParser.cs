@@ -7,7 +7,7 @@ namespace FitRide.Desktop.Headless;
 /// <summary>
 /// Reads a script: JSON lines, one step each. Blank lines and lines starting with "#" are
 /// skipped. Any other line must be one JSON object with exactly one action ("message",
-/// "host", "click" or "key") and optional timing ("t", "after", "every", "count"); a message
+/// "host", "click", "key" or "gaze": a target name, or null to look away) and optional timing ("t", "after", "every", "count"); a message
 /// may add "arg" and "to". The first bad line stops the reading with "FILE:LINE: reason".
 /// </summary>
 public static class ScriptParser
@@ -15,7 +15,7 @@ public static class ScriptParser
     /// <summary>The shortest repeat period: one frame of a headless run (a little less, for 0.0166 written out).</summary>
     public const double MinEvery = HeadlessRunner.FrameSeconds * 0.99;
 
-    private static readonly string[] Actions = ["message", "host", "click", "key"];
+    private static readonly string[] Actions = ["message", "host", "click", "key", "gaze"];
     private static readonly string[] Timing = ["t", "after", "every", "count"];
     private static readonly string[] MessageOnly = ["arg", "to"];
 
@@ -147,6 +147,10 @@ public static class ScriptParser
                     return null;
                 }
                 return new HostAction(value.Clone());
+            case "gaze":
+                if (value.ValueKind == JsonValueKind.Null) return new GazeAction(null);
+                var target = NonEmptyString(value, "gaze", ref error);
+                return error == null ? new GazeAction(target) : null;
             case "click":
                 var path = NonEmptyString(value, "click", ref error);
                 return error == null ? new ClickAction(path!) : null;

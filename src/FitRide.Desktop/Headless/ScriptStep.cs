@@ -14,6 +14,9 @@ public sealed record HostAction(JsonElement Changes) : ScriptAction;
 /// <summary>Presses the button of the object at <see cref="Path"/>.</summary>
 public sealed record ClickAction(string Path) : ScriptAction;
 
+/// <summary>Turns the viewer's head to the gaze target named <see cref="Target"/> and holds it there; null looks away.</summary>
+public sealed record GazeAction(string? Target) : ScriptAction;
+
 /// <summary>Taps a key for one frame.</summary>
 public sealed record KeyAction(string Key) : ScriptAction;
 

@@ -97,6 +97,12 @@ public sealed record SceneFacts
     /// <summary>Where the HUD canvas sits relative to the rider in VR.</summary>
     public Vector3 VrCanvasOffset { get; init; } = new(0, 2, -1);
 
+    /// <summary>The scene is shown in the cardboard viewer (a VR place or a VR ride).</summary>
+    public bool Vr { get; init; }
+
+    /// <summary>The mode id the menus report for a ride they open in this scene; null leaves the id as it is.</summary>
+    public string? ModeId { get; init; }
+
     /// <summary>The Chinese name of the scene's mode (what a stand-in shows, what the launcher lists).</summary>
     public string Label { get; init; } = "";
 

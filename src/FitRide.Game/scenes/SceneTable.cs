@@ -3,6 +3,7 @@ using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Race;
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Solo;
+using FitRide.Game.Scenes.Vr;
 
 namespace FitRide.Game.Scenes;
 
@@ -23,29 +24,29 @@ public static class SceneTable
         new()
         {
             Name = MainScene.Name, Route = 0, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, RacerFit = MainFigures, UploadsDetail = true,
+            AnimatorOnChild = true, RacerFit = MainFigures, UploadsDetail = true, ModeId = "51",
             Label = "单车骑行", EnglishLabel = "Solo ride", Builder = SoloScenes.Builder(MainScene.Plan),
         },
         new()
         {
-            Name = "lobbyRoom", Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike,
+            Name = "lobbyRoom", Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike, ModeId = "52",
             Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "局域网比赛", EnglishLabel = "LAN race",
             Builder = Lan.LobbyRoomScene.Build,
         },
         new()
         {
             Name = RaceTrack4Scene.Name, Route = 2, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, Label = "单车骑行 赛道四", EnglishLabel = "Solo ride, track 4", Builder = SoloScenes.Builder(RaceTrack4Scene.Plan),
+            AnimatorOnChild = true, ModeId = "53", Label = "单车骑行 赛道四", EnglishLabel = "Solo ride, track 4", Builder = SoloScenes.Builder(RaceTrack4Scene.Plan),
         },
         new()
         {
             Name = RaceTrack5Scene.Name, Route = 3, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, Label = "单车骑行 赛道五", EnglishLabel = "Solo ride, track 5", Builder = SoloScenes.Builder(RaceTrack5Scene.Plan),
+            AnimatorOnChild = true, ModeId = "54", Label = "单车骑行 赛道五", EnglishLabel = "Solo ride, track 5", Builder = SoloScenes.Builder(RaceTrack5Scene.Plan),
         },
         new()
         {
-            Name = "VrHome", Route = 4, Role = SceneRole.Menu, Mode = RideMode.Vr, Music = SceneMusic.ArrowHidden,
-            Label = "VR 主页", EnglishLabel = "VR home", StandIn = true,
+            Name = VrHomeScene.Name, Route = 4, Role = SceneRole.Menu, Mode = RideMode.Vr, Music = SceneMusic.ArrowHidden, Vr = true,
+            Label = "VR 主页", EnglishLabel = "VR home", Builder = VrHomeScene.Build,
         },
         new()
         {
@@ -55,8 +56,8 @@ public static class SceneTable
         new()
         {
             Name = "VRBoat1", Route = 6, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2),
-            Label = "VR 划船", EnglishLabel = "VR rowing ride", StandIn = true,
+            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2), Vr = true,
+            Label = "VR 划船", EnglishLabel = "VR rowing ride", Builder = VrRideWiring.Builder(BoatRace1Scene.Plan),
         },
         new()
         {
@@ -110,9 +111,22 @@ public static class SceneTable
             Name = NetPkScene.Name, Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride, AnimatorOnChild = true,
             Label = "PK 房间比赛", Builder = NetPkScene.Builder,
         },
-        new() { Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
-        new() { Name = "VrRace1", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
-        new() { Name = "VrRace2", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true },
+        new()
+        {
+            Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, RacerFit = MainFigures, Vr = true, ModeId = "51",
+            Label = "VR 湖畔骑行", Builder = VrRideWiring.Builder(MainScene.Plan),
+        },
+        new()
+        {
+            Name = "VrRace1", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, Vr = true, ModeId = "53",
+            Label = "VR 赛道四", Builder = VrRideWiring.Builder(RaceTrack4Scene.Plan),
+        },
+        new()
+        {
+            Name = "VrRace2", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, Vr = true, ModeId = "54",
+            Label = "VR 赛道五", Builder = VrRideWiring.Builder(RaceTrack5Scene.Plan),
+        },
+        new() { Name = MenuScene.Name, Role = SceneRole.Menu, Music = SceneMusic.ArrowHidden, Label = "开始菜单", Builder = MenuScene.Build },
     ];
 
     private static readonly Dictionary<string, SceneFacts> ByName = Rows.ToDictionary(r => r.Name, StringComparer.OrdinalIgnoreCase);

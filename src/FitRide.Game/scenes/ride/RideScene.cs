@@ -72,6 +72,9 @@ public sealed class RideScene
         return begin;
     }
 
+    /// <summary>The ride display once <see cref="Hud"/> has built it.</summary>
+    public MainCanvas? HudCanvas { get; private set; }
+
     /// <summary>The ride display, with the mini map of the place when there is one.</summary>
     public MainCanvas Hud()
     {
@@ -83,7 +86,7 @@ public sealed class RideScene
                 MiniMapArea = MapArea(Place.Line),
                 TrackOutline = Place.Line.Outline(Math.Max(1, Place.Line.Count / OutlinePoints)),
             };
-        return RideHud.Build(Scene, options);
+        return HudCanvas = RideHud.Build(Scene, options);
     }
 
     /// <summary>The tips of the scene's row, with the device-loss receiver on <see cref="DeviceReceiver"/>.</summary>
