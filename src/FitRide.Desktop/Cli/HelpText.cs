@@ -105,6 +105,8 @@ public static class HelpText
                 host answers that change from then on (same form as --profile)
             {"click": "OBJECT/PATH"}   press the button of that object
             {"key": "Escape"}          tap a key for one frame
+            {"gaze": "VrMain"}         in VR, turn the head to that gaze target and
+                                       hold it there; {"gaze": null} looks away
           Example, one bike sample a second for a minute once the ride has begun:
             {"after": "isBiking", "t": 0, "every": 1, "count": 60,
              "message": "obtainDataByBLE", "arg": "25.5,120,35,1.2,0,60,0,0"}

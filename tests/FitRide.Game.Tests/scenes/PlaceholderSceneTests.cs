@@ -7,8 +7,6 @@ namespace FitRide.Game.Tests.Scenes;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData("VrHome")]
-    [InlineData("VRBoat1")]
     [InlineData("SceneWar1")]
     [InlineData("choseCoachModel")]
     [InlineData("SceneHome")]

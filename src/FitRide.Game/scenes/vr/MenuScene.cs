@@ -107,7 +107,7 @@ public static class MenuScene
         var basic = Layer(card, "settingPanel");
         Label(basic, "MusicCaption", "背景音乐", 26, TopLeft, 40, -120, 300, 40, TextAnchor.MiddleLeft);
         var music = Button(basic, "MusicToggle", "", TopRight, -40, -114, 180, 52, Glass, null);
-        var musicText = music.GameObject.GetComponentInChildren<Text>()!;
+        var musicText = music.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         void ShowMusic() => musicText.Value = MusicManager.Instance.musicIs ? "开" : "关";
         music.OnClick.AddListener(() =>
         {
