@@ -28,7 +28,7 @@ public sealed class RenderRegistry : IWorldService
 
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(_lights);
 
-    /// <summary>Head turn of the viewer in the split (cardboard) view, degrees; <see cref="Xr.XrState.Recenter"/> brings the head back to straight ahead.</summary>
+    /// <summary>Head turn of the viewer in the split (cardboard) view, degrees; <see cref="Xr.XrState.Recenter"/> zeroes the yaw (the pitch follows gravity).</summary>
     public float HeadYaw { get; set; }
 
     public float HeadPitch { get; set; }
@@ -82,11 +82,7 @@ public sealed class RenderRegistry : IWorldService
     {
         _world = world;
         world.AddEndOfFrameHook(UpdateVisibility);
-        world.Xr.Recentered += () =>
-        {
-            HeadYaw = 0;
-            HeadPitch = 0;
-        };
+        world.Xr.Recentered += () => HeadYaw = 0;
     }
 
     internal void Add(MeshRenderer r) => _renderers.Add(r);
