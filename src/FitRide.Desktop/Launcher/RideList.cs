@@ -39,7 +39,7 @@ internal sealed class RideList
         for (var i = 0; i < Shown; i++)
         {
             _rides[i] = i < rides.Count ? rides[i] : null;
-            _lines[i].Value = _rides[i] is { } r ? Describe(r) : i == 0 ? "还没有骑行记录 No rides yet" : "";
+            _lines[i].Value = _rides[i] is { } r ? Row(r) : i == 0 ? "还没有骑行记录 No rides yet" : "";
             var exportable = _rides[i]?.Journal != null;
             _buttons[2 * i].SetActive(exportable);
             _buttons[2 * i + 1].SetActive(exportable);
@@ -54,6 +54,21 @@ internal sealed class RideList
         var state = r.Recovered ? "  已恢复" : r.IsFinal ? "  完成" : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"{r.StartTime}  {name}  {r.SumMileage} km  {r.SumDuration}  {r.SumCalorie}\u00a0kcal{state}");
+    }
+
+    /// <summary>
+    /// A ride as one row of the history, short enough for one line beside its buttons: the start
+    /// without year and seconds, the mode, distance, time and calories (numbers and units held
+    /// together), and whether it finished or was recovered.
+    /// </summary>
+    public static string Row(RideResult r)
+    {
+        var start = r.StartTime.Length == 19 ? r.StartTime[5..16] : r.StartTime;
+        var mode = ModeCatalog.Find(r.SceneType);
+        var name = mode == null ? r.SceneType : mode.SceneType + "\u00a0" + mode.Name;
+        var state = r.Recovered ? " 已恢复" : r.IsFinal ? " 完成" : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{start}  {name}  {r.SumMileage}\u00a0km  {r.SumDuration}  {r.SumCalorie}\u00a0kcal{state}");
     }
 
     private void Export(int row, ExportFormat format, Action<RideResult, ExportFormat> export)
