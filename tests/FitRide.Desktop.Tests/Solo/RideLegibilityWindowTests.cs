@@ -9,8 +9,8 @@ namespace FitRide.Desktop.Tests.Solo;
 
 /// <summary>
 /// Pictures of a whole ride as the rider sees it, with the host's machine panel hidden and
-/// shown: at the go sign, in the thick of the field, at the result card and at the ranking
-/// card. They stay in the temp folder "fitride-shots/legibility" to be looked at.
+/// shown: at the ready and go signs, in the thick of the field, under the exit question, at the
+/// result card and at the ranking card. They stay in the temp folder "fitride-shots/legibility" to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
@@ -51,6 +51,9 @@ public sealed class RideLegibilityWindowTests
         Both("go");
         ride.RunFor(20);
         Both("ride20");
+        MainCanvas.Instance!.showExitGame();
+        Both("exit");
+        MainCanvas.Instance.hideExitGame();
         ride.RunFor(100);
         Both("ride120");
         Assert.True(ride.RunUntil(() => movePlayer.Instance?.isCompleteGame == true, 900));
