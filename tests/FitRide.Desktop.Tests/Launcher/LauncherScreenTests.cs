@@ -96,7 +96,8 @@ public class LauncherScreenTests : IDisposable
 
         _screen.RefreshHistory();
 
-        Assert.StartsWith("2024-05-02 09:00:00  6 划船机训练  0.4 km", Get<Text>("Modes/Ride0").Value);
+        // One short row a ride: the start without year and seconds, numbers held to their units.
+        Assert.StartsWith("05-02 09:00  6\u00a0划船机训练  0.4\u00a0km", Get<Text>("Modes/Ride0").Value);
         Assert.EndsWith("完成", Get<Text>("Modes/Ride1").Value);
     }
 
