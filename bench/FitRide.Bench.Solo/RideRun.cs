@@ -37,9 +37,9 @@ internal sealed class RideRun : IDisposable
     public double Now => _frame * FrameSeconds;
 
     /// <summary>The ride has begun: the rider's mover counts it started.</summary>
-    public bool Riding => movePlayer.Instance is { isStart: true };
+    public bool Riding => Session.Runtime.GetInstance<movePlayer>() is { isStart: true };
 
-    public bool Finished => movePlayer.Instance is { isCompleteGame: true };
+    public bool Finished => Session.Runtime.GetInstance<movePlayer>() is { isCompleteGame: true };
 
     /// <summary>Bytes allocated by the module's own frames (the machine's samples made by the host side not counted).</summary>
     public long ModuleAllocated { get; private set; }

@@ -16,7 +16,7 @@ public static class GameModule
     /// <summary>Registers every scene and template of the module with the runtime's world.</summary>
     public static void Install(GameRuntime runtime)
     {
-        runtime.MakeCurrent();
+        using var scope = runtime.Enter();
         SceneCatalog.Register(runtime.World);
         MusicPlayerTemplate.Register(runtime.World);
     }
@@ -24,7 +24,7 @@ public static class GameModule
     /// <summary>Opens the entry scene; it asks the host which ride to show.</summary>
     public static void Start(GameRuntime runtime)
     {
-        runtime.MakeCurrent();
+        using var scope = runtime.Enter();
         runtime.World.Scenes.Load(EntryScene);
     }
 }

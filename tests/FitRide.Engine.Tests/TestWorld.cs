@@ -4,7 +4,10 @@ using FitRide.Engine.Time;
 
 namespace FitRide.Engine.Tests;
 
-/// <summary>A world on a manual clock, stepped in frames of a fixed length.</summary>
+/// <summary>
+/// A world on a manual clock, stepped in frames of a fixed length. An exception that reaches the
+/// world's error channel fails the test at the next step unless the test expects exceptions.
+/// </summary>
 public sealed class TestWorld : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fitride-test-" + Guid.NewGuid().ToString("N"));
@@ -14,6 +17,7 @@ public sealed class TestWorld : IDisposable
         FrameSeconds = frame;
         Directory.CreateDirectory(_dir);
         World = new World(Clock, new Prefs(Path.Combine(_dir, "prefs.json")));
+        World.Log.Errors.Subscribe(e => Errors.Add(e.Text + "\n" + e.StackTrace));
         World.Scenes.Register("empty", _ => { });
         World.Scenes.Load("empty");
         World.Frame();
@@ -27,13 +31,26 @@ public sealed class TestWorld : IDisposable
 
     public string DataDir => _dir;
 
+    /// <summary>Every exception that reached the error channel.</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>The test provokes exceptions on purpose and reads <see cref="Errors"/> (or the log) itself.</summary>
+    public bool ExpectsErrors { get; set; }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
             Clock.Advance(FrameSeconds);
             World.Frame();
+            CheckErrors();
         }
+    }
+
+    /// <summary>Fails the test when an exception reached the error channel that the test did not expect.</summary>
+    public void CheckErrors()
+    {
+        if (!ExpectsErrors && Errors.Count > 0) throw new InvalidOperationException("unexpected exception: " + Errors[0]);
     }
 
     /// <summary>Runs whole frames covering <paramref name="seconds"/> of game time.</summary>
@@ -52,6 +69,8 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
+        CheckErrors();
         try
         {
             Directory.Delete(_dir, true);

@@ -6,8 +6,12 @@ using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests;
 
-/// <summary>A module runtime on a manual clock with a fake host and stand-in sockets, stepped in frames of 1/60 s.</summary>
-public sealed class GameHarness
+/// <summary>
+/// A module runtime on a manual clock with a fake host and stand-in sockets, stepped in frames of 1/60 s; it is the
+/// current runtime of the test's thread from its creation. An exception that reaches the error
+/// channel fails the test at the next step unless the test said it expects exceptions.
+/// </summary>
+public sealed class GameHarness : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
 
@@ -18,7 +22,9 @@ public sealed class GameHarness
         World.Log.Subscribe(e => Logs.Add(e.Text));
         // Unit tests never reach a server: socket.io connections get a transport that stays connecting.
         World.Sockets().Factory = (service, server, owner) => new StandInSocket(service, server, owner);
+        World.Log.Errors.Subscribe(e => Errors.Add(e.Text + "\n" + e.StackTrace));
         Runtime = new GameRuntime(World, Host, settings, new Random(seed));
+        _ = Runtime.Enter();
         if (install) GameModule.Install(Runtime);
     }
 
@@ -31,6 +37,12 @@ public sealed class GameHarness
     public GameRuntime Runtime { get; }
 
     public List<string> Logs { get; } = new();
+
+    /// <summary>Every exception that reached the error channel, with its stack trace.</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>The test provokes exceptions on purpose and reads <see cref="Errors"/> itself.</summary>
+    public bool ExpectsErrors { get; set; }
 
     public string Scene => World.Scenes.ActiveSceneName;
 
@@ -49,7 +61,21 @@ public sealed class GameHarness
         {
             Clock.Advance(FrameSeconds);
             Runtime.Frame();
+            CheckErrors();
         }
+    }
+
+    /// <summary>Fails the test when an exception reached the error channel that the test did not expect.</summary>
+    public void CheckErrors()
+    {
+        if (!ExpectsErrors && Errors.Count > 0) throw new InvalidOperationException("unexpected exception in the module: " + Errors[0]);
+    }
+
+    /// <summary>Ends the session: the world is disposed and the runtime is current no more.</summary>
+    public void Dispose()
+    {
+        World.Dispose();
+        CheckErrors();
     }
 
     public void RunFor(double seconds) => Step((int)Math.Round(seconds / FrameSeconds));

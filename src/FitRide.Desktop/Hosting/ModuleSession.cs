@@ -2,6 +2,7 @@ using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
+using FitRide.Engine.Logging;
 using FitRide.Engine.Net;
 using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Net.SocketIo;
@@ -70,12 +71,22 @@ public sealed class ModuleSession
         inner = new LapAnswerWatch(inner, laps => Host.Recorder!.Laps = laps);
         var recording = new RecordingHost(inner, setup.Trace, () => World.Time.Time);
         recording.Called += (method, t) => HostCalled?.Invoke(method, t);
+        // Exceptions the module's handlers threw show on standard error (and in the trace) even
+        // after the entry scene has switched the log off.
+        World.Log.Errors.Subscribe(e =>
+        {
+            setup.Warn("exception: " + e.Text + Environment.NewLine + e.StackTrace);
+            if (setup.TraceLog) setup.Trace?.Log(World.Time.Time, e.Text, "exception");
+        });
         if (setup.Trace is { } trace)
         {
             World.Scenes.SceneActivated += s => trace.Scene(World.Time.Time, s.Name);
             if (setup.TraceLog)
             {
-                World.Log.Subscribe(e => trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant()));
+                World.Log.Subscribe(e =>
+                {
+                    if (e.Kind != LogKind.Exception) trace.Log(World.Time.Time, e.Text, e.Kind.ToString().ToLowerInvariant());
+                });
                 World.Http().Sending += r => trace.Http(World.Time.Time, r.Method, r.Url, r.Form);
                 World.Lan().Traced += e => trace.Lan(World.Time.Time, e);
                 World.Sockets().Traced += e => trace.Socket(World.Time.Time, e.Direction == SocketDirection.On ? "on" : "emit", e.Server, e.Event, e.Data);

@@ -3,6 +3,7 @@ using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
+using FitRide.Engine.Logging;
 using FitRide.Engine.Time;
 using FitRide.Engine.UI;
 
@@ -68,7 +69,13 @@ public sealed class LauncherFlow
             Seed = Environment.TickCount,
             Warn = m => _stderr.WriteLine("fitride: " + m),
         }, _clock);
-        if (_options.KeepLog) session.World.Log.Subscribe(e => _stderr.WriteLine("log " + e.Kind.ToString().ToLowerInvariant() + ": " + e.Text));
+        if (_options.KeepLog)
+        {
+            session.World.Log.Subscribe(e =>
+            {
+                if (e.Kind != LogKind.Exception) _stderr.WriteLine("log " + e.Kind.ToString().ToLowerInvariant() + ": " + e.Text);
+            });
+        }
         Current = new Ride(session, _clock);
         session.Start();
     }

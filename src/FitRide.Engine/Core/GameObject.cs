@@ -54,6 +54,7 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
+        World.CheckFrameThread();
         _activeSelf = value;
         if (value) World.AwakeTree(this);
     }
@@ -75,6 +76,7 @@ public sealed class GameObject
 
     private void Attach(Component c)
     {
+        World.CheckFrameThread();
         if (IsDestroyed) throw new InvalidOperationException("cannot add a component to the destroyed object " + Name);
         c.GameObject = this;
         c.Traits = ComponentTraits.Of(c.GetType());

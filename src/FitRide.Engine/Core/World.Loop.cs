@@ -12,6 +12,8 @@ public sealed partial class World
     /// </summary>
     public void Frame()
     {
+        TakeFrameThread();
+        CheckFrameThread();
         AdvanceTime();
         Inbox.Drain();
         for (var i = 0; i < _earlyHooks.Count; i++) _earlyHooks[i]();

@@ -116,6 +116,7 @@ public sealed partial class World
 
     internal GameObject CreateObject(string name, GameObject? parent, Scene? scene)
     {
+        CheckFrameThread();
         var target = parent?.Scene ?? scene ?? Scenes.Active;
         var go = new GameObject(this, name, target);
         target.Objects.Add(go);
@@ -205,6 +206,7 @@ public sealed partial class World
     public void Destroy(GameObject? go)
     {
         if (go == null || go.IsDestroyed || go.DestroyQueued) return;
+        CheckFrameThread();
         go.DestroyQueued = true;
         _destroyQueue.Add(go);
     }
@@ -213,6 +215,7 @@ public sealed partial class World
     public void Destroy(GameObject? go, double delay)
     {
         if (go == null || go.IsDestroyed) return;
+        CheckFrameThread();
         if (delay <= 0) Destroy(go);
         else _delayedDestroys.Add((go, NowTicks + ToTicks(delay)));
     }

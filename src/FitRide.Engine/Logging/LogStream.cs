@@ -7,7 +7,8 @@ public readonly record struct LogEntry(string Text, string StackTrace, LogKind K
 
 /// <summary>
 /// The engine's log stream. Handlers subscribe to what reaches it; once output is switched
-/// off nothing reaches them for the rest of the run.
+/// off nothing reaches them for the rest of the run. Exceptions go to <see cref="Errors"/> as
+/// well, which stays on.
 /// </summary>
 public sealed class LogStream
 {
@@ -18,6 +19,9 @@ public sealed class LogStream
 
     /// <summary>Keeps output on even when <see cref="SwitchOff"/> is called (a host's diagnostic option).</summary>
     public bool KeepOn { get; set; }
+
+    /// <summary>Every exception logged, whether output is on or off.</summary>
+    public ErrorChannel Errors { get; } = new();
 
     public void Subscribe(Action<LogEntry> handler) => _handlers.Add(handler);
 
@@ -35,10 +39,12 @@ public sealed class LogStream
 
     public void Error(object? message) => Write(message, LogKind.Error);
 
+    /// <summary>Logs a caught exception; it reaches <see cref="Errors"/> even with output off.</summary>
     public void Exception(Exception exception)
     {
+        Errors.Report(exception);
         if (!Enabled || _handlers.Count == 0) return;
-        Publish(new LogEntry(exception.GetType().FullName + ": " + exception.Message, exception.StackTrace ?? "", LogKind.Exception));
+        Publish(ErrorChannel.Entry(exception));
     }
 
     public void Assert(bool condition, object? message = null)

@@ -5,8 +5,11 @@ namespace FitRide.Game.Shell;
 /// <summary>
 /// One running module: the world it runs in, the host it talks to, its app-wide state records
 /// and the scene controllers' <c>Instance</c> slots. The module's static names (<c>Globe</c>,
-/// <c>Config</c>, <c>Globa.Instance</c> …) resolve through <see cref="Current"/>, which is set
-/// on the thread that runs the frame loop, so parallel runtimes (tests) never share state.
+/// <c>Config</c>, <c>Globa.Instance</c> …) resolve through <see cref="Current"/>: the runtime
+/// entered on this thread (<see cref="Enter"/>, which each <see cref="Frame"/> does), so
+/// parallel runtimes (tests) never share state. Once the session has <see cref="End"/>ed, the
+/// runtime can no longer be entered and its instance slots are empty, so nothing of a finished
+/// ride reaches its disposed world through a static.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -22,7 +25,7 @@ public sealed class GameRuntime
         Settings = settings ?? new GameSettings();
         Random = random ?? new Random();
         Records = new StateRecords(Settings);
-        MakeCurrent();
+        world.Disposing += End;
     }
 
     public static GameRuntime Current => _current ?? throw new InvalidOperationException("no module runtime on this thread");
@@ -44,13 +47,34 @@ public sealed class GameRuntime
     /// <summary>What the module asks of the player around it (screen, orientation, quitting).</summary>
     public PlayerRequests Player { get; } = new();
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>The session has ended (its world is disposed).</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Makes this runtime the current one on this thread until the scope is disposed, which restores the one before.</summary>
+    public Scope Enter()
+    {
+        if (Ended) throw new InvalidOperationException("the module runtime has ended");
+        var previous = _current;
+        _current = this;
+        return new Scope(this, previous);
+    }
 
     /// <summary>Runs one frame of the world with this runtime current.</summary>
     public void Frame()
     {
-        MakeCurrent();
+        using var scope = Enter();
         World.Frame();
+    }
+
+    /// <summary>
+    /// Ends the session: the instance slots are emptied and, if this runtime is current on this
+    /// thread, no runtime is. Runs when the world is disposed.
+    /// </summary>
+    public void End()
+    {
+        Ended = true;
+        _instances.Clear();
+        if (_current == this) _current = null;
     }
 
     public T? GetInstance<T>() where T : class =>
@@ -71,5 +95,23 @@ public sealed class GameRuntime
         var c = carrier.AddComponent<T>();
         SetInstance(c);
         return c;
+    }
+
+    /// <summary>The time a runtime is current; disposing it restores the runtime that was current before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameRuntime? _entered;
+        private readonly GameRuntime? _previous;
+
+        internal Scope(GameRuntime entered, GameRuntime? previous)
+        {
+            _entered = entered;
+            _previous = previous;
+        }
+
+        public void Dispose()
+        {
+            if (_entered != null && _current == _entered) _current = _previous is { Ended: false } ? _previous : null;
+        }
     }
 }

@@ -65,7 +65,10 @@ public sealed partial class Globa : Component
         if (music.musicIs) music.playBgMusic();
     }
 
-    /// <summary>Calls the host; false when it cannot be reached or fails.</summary>
+    /// <summary>
+    /// Calls the host; false when it cannot be reached or says the call failed. Any other
+    /// exception is a fault, not a fallback: it ends the handler and reaches the error channel.
+    /// </summary>
     private bool TryCall(string method, object[] args, out object? answer)
     {
         answer = null;
@@ -75,7 +78,7 @@ public sealed partial class Globa : Component
             answer = jo.Call(method, args);
             return true;
         }
-        catch (Exception)
+        catch (HostCallException)
         {
             return false;
         }

@@ -25,6 +25,45 @@ public class ModuleSessionTests : IDisposable
         public void abortCountToVexa(string s) => Got.Add(("abortCountToVexa", s));
     }
 
+    private sealed class Faulty : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("a ride handler failed");
+    }
+
+    [Fact]
+    public void An_exception_after_the_log_is_off_goes_to_standard_error_and_the_trace_once()
+    {
+        var clock = new ManualClock();
+        var warned = new List<string>();
+        var output = new StringWriter();
+        var trace = new TraceWriter(output);
+        var session = new ModuleSession(new SessionSetup
+        {
+            DataFolder = _dir.Path, Profile = new RiderProfile(), SceneType = "1", Trace = trace, TraceLog = true, Warn = warned.Add,
+        }, clock);
+        session.Start();
+        for (var i = 1; i <= 60; i++)
+        {
+            clock.Advance(1.0 / 60);
+            session.Frame(i / 60.0);
+        }
+        Assert.False(session.World.Log.Enabled);
+
+        session.World.CreateObject("faulty").AddComponent<Faulty>();
+        clock.Advance(1.0 / 60);
+        session.Frame(61 / 60.0);
+        trace.Flush();
+        session.World.Dispose();
+
+        var warning = Assert.Single(warned, w => w.StartsWith("exception: ", StringComparison.Ordinal));
+        Assert.Contains("System.InvalidOperationException: a ride handler failed", warning);
+        Assert.Contains("Faulty.Update", warning);
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.Contains("\"kind\":\"exception\"", StringComparison.Ordinal));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Equal("System.InvalidOperationException: a ride handler failed", json.RootElement.GetProperty("log").GetString());
+        Assert.True(json.RootElement.TryGetProperty("t", out _));
+    }
+
     [Theory]
     [InlineData(MachineKind.Bike, "obtainDataByBLE")]
     [InlineData(MachineKind.Rowing, "sendBoatDataToVexa")]

@@ -29,6 +29,7 @@ internal sealed class MusicRide
     {
         World = new World(_clock);
         _runtime = new GameRuntime(World, new Answers(), random: new Random(4));
+        _ = _runtime.Enter();
         GameModule.Install(_runtime);
         World.Scenes.Load(scene);
         Step(2);
@@ -42,7 +43,7 @@ internal sealed class MusicRide
     {
         get
         {
-            _runtime.MakeCurrent();
+            _ = _runtime.Enter();
             return MusicManager.Instance;
         }
     }
@@ -51,7 +52,7 @@ internal sealed class MusicRide
 
     public void Press(string path)
     {
-        _runtime.MakeCurrent();
+        _ = _runtime.Enter();
         Assert.True(World.Find("MusicPlayer(Clone)/Panel/" + path)!.GetComponent<Button>()!.Press());
     }
 

@@ -28,6 +28,8 @@ internal sealed class WindowRide : IDisposable
             Seed = seed,
         }, _clock);
         Session.Start();
+        // The test reads the module's controllers between frames, so the ride's runtime stays current.
+        _ = Session.Runtime.Enter();
     }
 
     public ModuleSession Session { get; }

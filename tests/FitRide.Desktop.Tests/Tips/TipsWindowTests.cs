@@ -74,6 +74,7 @@ public sealed class TipsWindowTests
         {
             var world = new World(_clock);
             _runtime = new GameRuntime(world, new Answers(connected), random: new Random(1));
+            _ = _runtime.Enter();
             GameModule.Install(_runtime);
             world.Scenes.Load(scene);
             Step(3);
@@ -83,7 +84,7 @@ public sealed class TipsWindowTests
         {
             get
             {
-                _runtime.MakeCurrent();
+                _ = _runtime.Enter();
                 return BLETipsCtrl.Instance!;
             }
         }

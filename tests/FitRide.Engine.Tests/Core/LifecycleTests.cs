@@ -69,7 +69,7 @@ public class LifecycleTests
     [Fact]
     public void A_failing_update_is_logged_and_other_components_still_update()
     {
-        using var t = new TestWorld();
+        using var t = new TestWorld { ExpectsErrors = true };
         var errors = new List<string>();
         t.World.Log.Subscribe(e => errors.Add(e.Text));
         t.World.CreateObject("bad").AddComponent<Throws>();

@@ -1,3 +1,6 @@
+using FitRide.Engine.Core;
+using FitRide.Engine.Messaging;
+
 namespace FitRide.Engine.Tests.Messaging;
 
 public class MessageTests
@@ -17,6 +20,59 @@ public class MessageTests
         Assert.Equal(handled, t.World.Messages.Send(target, method, arg));
         if (call == null) Assert.Equal(before, p.Calls.Count);
         else Assert.Equal(call, p.Calls[^1]);
+    }
+
+    private sealed class Guarded : Component
+    {
+        public List<string> Calls { get; } = new();
+
+        public string Label { get; set; } = "";
+
+        public void Open(string s) => Calls.Add("Open:" + s);
+
+        protected override void Awake() => Calls.Add("Awake");
+
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+
+        private void Reset(string s) => Calls.Add("Reset:" + s);
+
+        internal void Prime() => Calls.Add("Prime");
+
+        public void Touch() => Reset("");
+    }
+
+    [Theory]
+    [InlineData("Open", 1)]
+    [InlineData("Awake", 0)]
+    [InlineData("OnDestroy", 0)]
+    [InlineData("Reset", 0)]
+    [InlineData("Prime", 0)]
+    [InlineData("set_Label", 0)]
+    [InlineData("CancelInvoke", 0)]
+    [InlineData("StopAllRoutines", 0)]
+    [InlineData("ToString", 0)]
+    [InlineData("GetHashCode", 0)]
+    public void A_message_reaches_only_a_public_operation_of_the_component_itself(string method, int handled)
+    {
+        using var t = new TestWorld();
+        var g = t.World.CreateObject("receiver").AddComponent<Guarded>();
+        var before = g.Calls.Count;
+
+        Assert.Equal(handled, t.World.Messages.Send("receiver", method, "x"));
+        Assert.Equal(handled, g.Calls.Count - before);
+        Assert.Equal("", g.Label);
+    }
+
+    [Fact]
+    public void Many_unknown_names_keep_the_method_cache_bounded_and_known_ones_still_resolve()
+    {
+        using var t = new TestWorld();
+        var g = t.World.CreateObject("receiver").AddComponent<Guarded>();
+        for (var i = 0; i < MessageDispatcher.MaxCachedLookups * 3; i++) t.World.Messages.Send("receiver", "no" + i, "x");
+
+        Assert.InRange(t.World.Messages.CachedLookups, 1, MessageDispatcher.MaxCachedLookups);
+        Assert.Equal(1, t.World.Messages.Send("receiver", "Open", "y"));
+        Assert.Equal("Open:y", g.Calls[^1]);
     }
 
     [Fact]

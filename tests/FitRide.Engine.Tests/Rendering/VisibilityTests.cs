@@ -86,7 +86,7 @@ public class VisibilityTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_other_components_still_hear()
     {
-        using var t = new TestWorld();
+        using var t = new TestWorld { ExpectsErrors = true };
         MainCamera(t.World, Vector3.Zero);
         var (go, seen) = Watched(t.World, new Vector3(0, 0, 5));
         go.AddComponent<Throwing>();

@@ -71,7 +71,7 @@ public class TimerTests
     [Fact]
     public void A_failing_call_is_logged_and_the_next_run_still_happens()
     {
-        using var t = new TestWorld();
+        using var t = new TestWorld { ExpectsErrors = true };
         var logged = new List<string>();
         t.World.Log.Subscribe(e => logged.Add(e.Text));
         var c = t.World.CreateObject("c").AddComponent<Probe>();

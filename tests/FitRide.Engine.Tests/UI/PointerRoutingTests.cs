@@ -120,7 +120,7 @@ public class PointerRoutingTests
     [Fact]
     public void A_failing_listener_is_logged_and_later_clicks_still_work()
     {
-        using var ui = new UiScene();
+        using var ui = new UiScene { ExpectsErrors = true };
         var logged = new List<string>();
         ui.World.Log.Subscribe(e => logged.Add(e.Text));
         var clicks = new List<string>();

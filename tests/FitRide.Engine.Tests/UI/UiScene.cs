@@ -18,6 +18,13 @@ internal sealed class UiScene : IDisposable
 
     public World World => _t.World;
 
+    /// <summary>The test provokes failing handlers on purpose.</summary>
+    public bool ExpectsErrors
+    {
+        get => _t.ExpectsErrors;
+        set => _t.ExpectsErrors = value;
+    }
+
     public Canvas Canvas { get; }
 
     public GameObject Root { get; }

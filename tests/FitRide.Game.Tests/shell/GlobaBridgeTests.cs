@@ -165,7 +165,7 @@ public class GlobaBridgeTests
         Assert.Equal("main", Globe.loadSceneName);
         Assert.Equal(0.45f, Config.coefficientOfSpeed);
 
-        a.Runtime.MakeCurrent();
+        using var again = a.Runtime.Enter();
         Assert.Equal("SceneWar1", Globe.loadSceneName);
         Assert.Equal("http://rest.test:1/vop/data", Globe.baseUrl);
         Assert.Equal("http://rest.test:1/vop/data/saveSceneSpendDetail", Globe.upSceneDtailSpeed);

@@ -87,6 +87,7 @@ public sealed class SoloRide : IDisposable
                 if (done()) return true;
                 Game.Clock.Advance(1.0 / RideFramesPerSecond);
                 Game.Runtime.Frame();
+                Game.CheckErrors();
             }
         }
         return done();
@@ -96,5 +97,5 @@ public sealed class SoloRide : IDisposable
 
     public static float PathSpeed(GameObject racer) => racer.GetComponent<PathMover>()!.Speed;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Game.Dispose();
 }

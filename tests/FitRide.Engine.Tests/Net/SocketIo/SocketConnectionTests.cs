@@ -46,6 +46,7 @@ public sealed class SocketConnectionTests : IDisposable
     public void A_failing_handler_ends_alone()
     {
         var ran = 0;
+        _test.ExpectsErrors = true;
         _socket.On("raceInfo", _ => throw new InvalidOperationException("boom"));
         _socket.On("raceInfo", _ => ran++);
         _socket.Connect();
@@ -53,6 +54,7 @@ public sealed class SocketConnectionTests : IDisposable
         _socket.Push("raceInfo", "{}");
         _test.Step();
         Assert.Equal(1, ran);
+        Assert.Contains(_test.Errors, e => e.Contains("boom"));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ internal sealed class HudFixture
         Time = new FixedZoneTime(Start);
         World = new World(Clock, timeProvider: Time);
         Runtime = new GameRuntime(World, Host, random: new Random(3));
+        _ = Runtime.Enter();
         MusicPlayerTemplate.Register(World);
         World.Scenes.Register(SceneName, scene =>
         {
