@@ -1,4 +1,4 @@
-using FitRide.Engine.Audio.Panel;
+using FitRide.Game.Music.Panel;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 using FitRide.Game.Shell;

@@ -87,15 +87,16 @@ public class MessageTests
     }
 
     [Fact]
-    public async Task Work_posted_from_other_threads_runs_on_the_loop_at_the_start_of_the_next_frame()
+    public void Work_posted_from_other_threads_runs_on_the_loop_at_the_start_of_the_next_frame()
     {
         using var t = new TestWorld();
         var ranOn = new List<int>();
-        var workers = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        var workers = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
         {
             for (var i = 0; i < 100; i++) t.World.Inbox.Post(() => ranOn.Add(Environment.CurrentManagedThreadId));
         })).ToArray();
-        await Task.WhenAll(workers);
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
         Assert.Empty(ranOn);
 
         var loopThread = Environment.CurrentManagedThreadId;

@@ -159,8 +159,8 @@ public class PlayAndPauseTests
         var go = rig.World.CreateObject("muteBtn");
         var ctrl = go.AddComponent<muteCtrl>();
         ctrl.MuteSpite = go.AddComponent<Engine.UI.Image>();
-        ctrl.mute = Engine.Audio.Panel.PlayerIcons.Speaker;
-        ctrl.unMute = Engine.Audio.Panel.PlayerIcons.Pause;
+        ctrl.mute = FitRide.Game.Music.Panel.PlayerIcons.Speaker;
+        ctrl.unMute = FitRide.Game.Music.Panel.PlayerIcons.Pause;
         Assert.Same(ctrl, muteCtrl.Instance);
 
         ctrl.changeVoice();

@@ -1,8 +1,9 @@
 using System.Numerics;
+using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>The music panel's colours and the small helpers that place its parts.</summary>
 public static class PanelStyle

@@ -1,8 +1,9 @@
 using System.Numerics;
+using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>
 /// Builds a music player with its panel on a template's root object: a canvas drawn above the

@@ -1,20 +1,23 @@
 using System.Numerics;
 using FitRide.Engine.Audio;
-using FitRide.Engine.Audio.Panel;
+using FitRide.Game.Music.Panel;
 using FitRide.Engine.Audio.Synthesis;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Tests.Audio;
+namespace FitRide.Game.Tests.Music;
 
 public class MusicPlayerPanelTests
 {
     private sealed class Rig : IDisposable
     {
-        private readonly TestWorld _t = new();
+        private readonly GameHarness _t = new(install: false);
 
         public Rig(int tracks = 3)
         {
+            _t.World.Scenes.Register("empty", _ => { });
+            _t.World.Scenes.Load("empty");
+            _t.Step();
             _t.World.Input.ScreenSize = new Vector2(1280, 720);
             Root = _t.World.CreateObject("MusicPlayer(Clone)");
             var list = Enumerable.Range(0, tracks).Select(i =>

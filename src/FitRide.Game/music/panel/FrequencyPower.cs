@@ -1,4 +1,6 @@
-namespace FitRide.Engine.Audio.Panel;
+using FitRide.Engine.Audio;
+
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>The power spectrum of a block of samples (radix-2 FFT, Hann window), in arrays the caller keeps.</summary>
 internal static class FrequencyPower

@@ -1,7 +1,8 @@
+using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>One line of the panel's play list: a play button, the track's name and its length.</summary>
 public sealed class PlayListRow

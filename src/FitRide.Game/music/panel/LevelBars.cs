@@ -1,8 +1,9 @@
 using System.Numerics;
+using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>
 /// Bars that show how loud the playing music is in a row of frequency bands, from the clip's

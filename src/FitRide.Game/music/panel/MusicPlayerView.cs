@@ -1,7 +1,8 @@
+using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>
 /// Keeps the music panel in step with its player: the track's name and length, the play or

@@ -1,7 +1,8 @@
 using System.Numerics;
+using FitRide.Engine.Audio;
 using FitRide.Engine.UI;
 
-namespace FitRide.Engine.Audio.Panel;
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>
 /// The music panel's pictures, drawn here as white shapes on a clear ground (tinted by the

@@ -1,4 +1,6 @@
-namespace FitRide.Engine.Audio.Panel;
+using FitRide.Engine.Audio;
+
+namespace FitRide.Game.Music.Panel;
 
 /// <summary>"mm:ss" texts for whole seconds, each made once so a running clock allocates nothing.</summary>
 public static class TimeText
