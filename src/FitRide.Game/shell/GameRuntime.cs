@@ -59,6 +59,12 @@ public sealed class GameRuntime
         return new Scope(this, previous);
     }
 
+    /// <summary>
+    /// Makes this runtime current on this thread with no scope to end it: for a test or a tool
+    /// that reads the module between frames. The module itself and the hosts use <see cref="Enter"/>.
+    /// </summary>
+    public void MakeCurrent() => _ = Enter();
+
     /// <summary>Runs one frame of the world with this runtime current.</summary>
     public void Frame()
     {
