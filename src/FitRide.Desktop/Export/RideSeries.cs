@@ -2,6 +2,7 @@ using System.Globalization;
 using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 using FitRide.Game.Device;
+using FitRide.Game.Shell;
 
 namespace FitRide.Desktop.Export;
 
@@ -79,7 +80,7 @@ public sealed class RideSeries
             case DeviceMessages.ObtainDataByEarphone:
                 if (Number(arg, EarphoneField.Speed) is not { } wheelSpeed || Number(arg, EarphoneField.Turns) is not { } turns) return null;
                 return new RidePoint(default, wheelSpeed, DeviceMath.EarphoneDistance((float)turns), Whole(arg, EarphoneField.Cadence),
-                    Whole(arg, EarphoneField.HeartRate), DeviceMath.EarphoneCalories((float)turns));
+                    Whole(arg, EarphoneField.HeartRate), DeviceMath.EarphoneCalories((float)turns, new ConfigRecord().calorieCoefficien));
             case DeviceMessages.SendBoatDataToVexa:
                 if (Number(arg, BoatField.Speed) is not { } boatSpeed || Number(arg, BoatField.Distance) is not { } boatKm) return null;
                 return new RidePoint(default, boatSpeed, boatKm, Whole(arg, BoatField.StrokeRate), Whole(arg, BoatField.HeartRate), Number(arg, BoatField.Calories) ?? 0);

@@ -26,9 +26,12 @@ public static class DeviceMath
     public static double EarphoneDistancePi(float turns) => RoundHalfEven(turns * Math.PI / 1000, 2);
 
     /// <summary>Wheel-sensor calories: turns × <see cref="Config.calorieCoefficien"/> / 1000 in 32-bit float, rounded to whole.</summary>
-    public static double EarphoneCalories(float turns)
+    public static double EarphoneCalories(float turns) => EarphoneCalories(turns, Config.calorieCoefficien);
+
+    /// <summary>The same with the factor given, for code outside a running module (the ride export).</summary>
+    public static double EarphoneCalories(float turns, float calorieCoefficient)
     {
-        var scaled = (float)(turns * Config.calorieCoefficien);
+        var scaled = (float)(turns * calorieCoefficient);
         return RoundHalfEven((float)(scaled / 1000f), 0);
     }
 
