@@ -96,7 +96,9 @@ public static class HelpText
             "after": "METHOD"       S seconds ("t") after the first call of that host
                                     method
             "every": P, "count": N  repeat every P seconds, N times in all (without
-                                    "count": until the run ends)
+                                    "count": until the run ends, so such a step, or
+                                    one waiting for a method never called, keeps
+                                    the run from ending by itself after the result)
           Actions:
             {"message": "obtainDataByBLE", "arg": "25.5,120,35,1.2,0,60,0,0"}
                 a host message to the current scene's device receiver, or to the
