@@ -76,6 +76,25 @@ public class LauncherScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_machine_toggles_show_the_machine_the_chosen_mode_is_ridden_on()
+    {
+        bool On(string kind) => Get<Toggle>("Setup/Machines/" + kind).IsOn;
+        Get<Toggle>("Setup/Machines/earphone").Press();
+
+        Get<Button>("Modes/Mode6").Press();
+        Assert.True(On("rowing"));
+        Assert.False(On("earphone"));
+
+        Get<Toggle>("Setup/Machines/bike").Press();
+        Assert.True(On("rowing"));
+        Assert.Contains("Rowing machine", Get<Text>("Setup/Status").Value);
+
+        Get<Button>("Modes/Mode3").Press();
+        Assert.True(On("bike"));
+        Assert.False(On("rowing"));
+    }
+
+    [Fact]
     public void Server_addresses_must_be_http_addresses()
     {
         Edit("Setup/RaceHost", "http://10.1.1.1:8091/");
