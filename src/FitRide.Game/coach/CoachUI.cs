@@ -20,6 +20,9 @@ public sealed partial class CoachUI : Component
     public Text? coachSpeed, coachTime, coachDrag, duanshu;
     public GameObject? progressBarPanel;
 
+    /// <summary>The row inside <see cref="progressBarPanel"/> the marks are placed in, from its left edge.</summary>
+    public GameObject? progressRow;
+
     /// <summary>The template of one progress mark (an image), made once per segment.</summary>
     public string progressBar = ProgressMarks.TemplatePath;
 
@@ -178,11 +181,12 @@ public sealed partial class CoachUI : Component
 
     private void BuildMarks(int count)
     {
-        if (progressBarPanel == null) return;
+        var row = progressRow ?? progressBarPanel;
+        if (row == null) return;
         var size = ProgressMarks.Size(progressWidth);
         for (var k = 0; k < count; k++)
         {
-            var mark = World.Templates.Instantiate(progressBar, progressBarPanel);
+            var mark = World.Templates.Instantiate(progressBar, row);
             if (mark == null) return;
             var rect = mark.Rect();
             rect.SizeDelta = size;

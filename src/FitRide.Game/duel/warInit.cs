@@ -34,6 +34,9 @@ public sealed partial class warInit : Component, IDuelRideStart
 
     public GameObject? PkPanel, RightInfo, PlayerRightInfo, EnemyRightInfo;
 
+    /// <summary>The two names and speeds during the duel.</summary>
+    public GameObject? DuelBoard;
+
     /// <summary>The text of the HUD's signal toast.</summary>
     public Text? SingleText;
 
@@ -151,6 +154,7 @@ public sealed partial class warInit : Component, IDuelRideStart
             hud.showBeginElements();
             hud.StartTime = World.TimeProvider.GetLocalNow().ToString(MainCanvas.DateFormat, CultureInfo.InvariantCulture);
         }
+        DuelBoard?.SetActive(true);
         ShowPlayerCamera();
         Invoke(obtainUsersImages, AvatarDelaySeconds);
     }
@@ -195,8 +199,16 @@ public sealed partial class warInit : Component, IDuelRideStart
         try
         {
             var picture = TextureRef.FromPixels(image.Rgba, image.Width, image.Height);
-            if (avatar != null) avatar.Texture = picture;
-            if (side?.Transform.Find("Avator/Sprite")?.GameObject.GetComponent<Image>() is { } sprite) sprite.Texture = picture;
+            if (avatar != null)
+            {
+                avatar.Texture = picture;
+                avatar.Color = Color32.White;
+            }
+            if (side?.Transform.Find("Avator/Sprite")?.GameObject.GetComponent<Image>() is { } sprite)
+            {
+                sprite.Texture = picture;
+                sprite.Color = Color32.White;
+            }
             if (side?.Transform.Find("NickName")?.GameObject.GetComponent<Text>() is { } name) name.Value = nickName;
         }
         catch (ArgumentException e)
