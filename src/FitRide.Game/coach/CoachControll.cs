@@ -3,7 +3,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Game.Music;
 using FitRide.Game.Shell;
-using FitRide.Game.Solo;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Coach;

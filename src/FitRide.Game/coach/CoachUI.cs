@@ -2,6 +2,7 @@ using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Engine.UI;
+using FitRide.Game.Ride;
 using FitRide.Game.Shell;
 using FitRide.Game.Solo.Hud;
 
@@ -12,7 +13,7 @@ namespace FitRide.Game.Coach;
 /// clock, resistance, segment label), the progress marks with the current one blinking, the
 /// pace tips, the end of training, and the choice of the rider's figure by sex.
 /// </summary>
-public sealed partial class CoachUI : Component
+public sealed partial class CoachUI : Component, IHudModePanels
 {
     public GameObject? CoachPanel;
     public Text? CoachTips;
@@ -53,14 +54,38 @@ public sealed partial class CoachUI : Component
 
     public int SecondPart => _clock.SecondPart;
 
-    protected override void Awake() => GameRuntime.Current.SetInstance(this);
+    protected override void Awake()
+    {
+        GameRuntime.Current.SetInstance(this);
+        GameRuntime.Current.SetInstance<IHudModePanels>(this);
+    }
+
+    /// <summary>With the ride display's elements: the progress marks, the coach info and an empty warning text show; the tip bubble hides.</summary>
+    public void ShowModePanels()
+    {
+        showOrHideProgressPanel(true);
+        hideCoachTips();
+        showOrHidenWarningTips(true, "");
+        showOrHideCoachInfo(true);
+    }
+
+    /// <summary>With the ride display's elements every coach panel hides.</summary>
+    public void HideModePanels()
+    {
+        showOrHideProgressPanel(false);
+        hideCoachTips();
+        showOrHidenWarningTips(false, "");
+        showOrHideCoachInfo(false);
+    }
 
     protected override void Start()
     {
         var female = Globa.Instance.GetSex() == 0;
         player_1?.SetActive(female);
         player_2?.SetActive(!female);
-        ShowRiderCamera();
+        var rider = female ? player_1 : player_2;
+        if (rider?.GetComponent<PlayControll>() is { } shown) GameRuntime.Current.SetInstance(shown);
+        ShowRiderCamera(rider);
         var coach = CoachControll.Instance;
         var segments = coach?.CoachingDataDetail ?? [];
         if (segments.Count == 0) return;
@@ -197,12 +222,10 @@ public sealed partial class CoachUI : Component
         }
     }
 
-    private void ShowRiderCamera()
+    // The shown figure's camera becomes the main camera, handed to the camera-view switcher's holder.
+    private void ShowRiderCamera(GameObject? rider)
     {
-        var camera = PlayControll.Instance?.playCamera;
-        if (camera == null) return;
-        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
-        camera.SetActive(true);
-        camer = camera;
+        camer = RideCameraRig.ShowRiderCamera(rider, Globe.isVRModel);
+        if (rider?.GetComponent<PlayControll>() is { } controller) controller.playCamera = camer;
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Game.Shell;
-using FitRide.Game.Solo;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Coach;

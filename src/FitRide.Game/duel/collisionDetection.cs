@@ -6,7 +6,7 @@ using FitRide.Engine.Scheduling;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Shell;
 using FitRide.Game.Shell.Http;
-using FitRide.Game.Solo;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Duel;

@@ -8,7 +8,7 @@ using FitRide.Game.Device.Tips;
 using FitRide.Game.Music;
 using FitRide.Game.Shell;
 using FitRide.Game.Shell.Http;
-using FitRide.Game.Solo;
+using FitRide.Game.Ride;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Duel;
@@ -17,7 +17,7 @@ namespace FitRide.Game.Duel;
 /// The duel's scene controller: the duel info and the opponent's recorded ride, its replay
 /// second by second, the start, the duel panels and the avatars.
 /// </summary>
-public sealed partial class warInit : Component, IDuelRideStart
+public sealed partial class warInit : Component, IRideStart, IHudModePanels
 {
     /// <summary>Seconds after the start at which the avatars are fetched.</summary>
     public const double AvatarDelaySeconds = 6;
@@ -55,13 +55,14 @@ public sealed partial class warInit : Component, IDuelRideStart
 
     public static warInit? Instance => GameRuntime.Current.GetInstance<warInit>();
 
-    bool IDuelRideStart.isGoReady => obtainSpeed.Instance?.isGoReady ?? false;
+    bool IRideStart.isGoReady => obtainSpeed.Instance?.isGoReady ?? false;
 
     protected override void Awake()
     {
         var runtime = GameRuntime.Current;
         runtime.SetInstance(this);
-        runtime.SetInstance<IDuelRideStart>(this);
+        runtime.SetInstance<IRideStart>(this);
+        runtime.SetInstance<IHudModePanels>(this);
         info = Globa.Instance.obtainPkInfo();
     }
 
@@ -88,6 +89,18 @@ public sealed partial class warInit : Component, IDuelRideStart
         if (!replay.Advance(World.Time.DeltaTime, out var v, out var text) || Enemy == null) return;
         RacerParts.SetSpeed(Enemy, v * Config.coefficientOfSpeed);
         SetText(EnemySpeed, text);
+    }
+
+    /// <summary>The opponent panel is shown by the duel itself, not with the ride display's elements.</summary>
+    public void ShowModePanels()
+    {
+    }
+
+    /// <summary>With the ride display's elements the opponent panel and the speeds hide.</summary>
+    public void HideModePanels()
+    {
+        RightInfo?.SetActive(false);
+        DuelBoard?.SetActive(false);
     }
 
     /// <summary>Sets the rider's path speed and its animation float "Speed".</summary>
@@ -159,13 +172,7 @@ public sealed partial class warInit : Component, IDuelRideStart
         Invoke(obtainUsersImages, AvatarDelaySeconds);
     }
 
-    private void ShowPlayerCamera()
-    {
-        playerCamera = Player != null ? RacerParts.Child(Player, RacerParts.CameraChild) : null;
-        if (playerCamera == null) return;
-        playerCamera.Tag = Camera.MainCameraTag;
-        playerCamera.SetActive(true);
-    }
+    private void ShowPlayerCamera() => playerCamera = RideCameraRig.ShowRiderCamera(Player, Globe.isVRModel);
 
     // The answer of the detail request: the opponent's time and speeds. An answer that is not a
     // record leaves the opponent without one (it does not move and every finish is a loss).

@@ -35,6 +35,9 @@ public sealed record ReadoutRules
 
     public EarphoneCalories Calories { get; init; } = EarphoneCalories.Plain;
 
+    /// <summary>A turn count of "0" (a machine that counts no turns) leaves the shown count as it was (coach training).</summary>
+    public bool ZeroKeepsCount { get; init; }
+
     /// <summary>The rider's path speed for a machine speed.</summary>
     public float PathSpeed(float speed) => speed * (SpeedFactor ?? Config.coefficientOfSpeed);
 }

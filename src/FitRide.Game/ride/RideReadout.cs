@@ -32,7 +32,7 @@ public static class RideReadout
         }
         if (!s.TryFloat(BikeField.Speed, out var speed) || !s.TryFloat(BikeField.Turns, out _)) return r;
         if (!Show(ref s, BikeField.Cadence, hud?.cadence, out _)) return r;
-        if (!Show(ref s, BikeField.Turns, hud?.PaddleNumber, out var turns)) return r;
+        if (!ShowCount(ref s, BikeField.Turns, hud, rules, out var turns)) return r;
         if (hud != null) hud.Turns = turns;
         if (!Show(ref s, BikeField.Calories, hud?.calorie, out _)) return r;
         if (!Show(ref s, BikeField.Distance, hud?.distance, out _)) return r;
@@ -51,7 +51,7 @@ public static class RideReadout
         var km = rules.Distance == EarphoneDistance.Pi ? DeviceMath.EarphoneDistancePi(turnCount) : DeviceMath.EarphoneDistance(turnCount);
         SetText(hud?.distance, DeviceMath.ShortText(km));
         if (!Show(ref s, EarphoneField.Speed, hud?.playerSpeed, out _)) return r;
-        if (!Show(ref s, EarphoneField.Turns, hud?.PaddleNumber, out var turns)) return r;
+        if (!ShowCount(ref s, EarphoneField.Turns, hud, rules, out var turns)) return r;
         if (!Show(ref s, EarphoneField.Cadence, hud?.cadence, out _)) return r;
         var kcal = rules.Calories == EarphoneCalories.Pi ? DeviceMath.EarphoneCaloriesPi(turnCount) : DeviceMath.EarphoneCalories(turnCount);
         SetText(hud?.calorie, DeviceMath.ShortText(kcal));
@@ -107,6 +107,14 @@ public static class RideReadout
     {
         if (!s.TryText(field, out value)) return false;
         SetText(into, value);
+        return true;
+    }
+
+    // The turn count: shown as received, except a "0" where the mode keeps the count shown before.
+    private static bool ShowCount(ref DeviceSample s, int field, MainCanvas? hud, ReadoutRules rules, out string value)
+    {
+        if (!s.TryText(field, out value)) return false;
+        if (!(rules.ZeroKeepsCount && value == "0")) SetText(hud?.PaddleNumber, value);
         return true;
     }
 

@@ -1,5 +1,7 @@
 using FitRide.Engine.Core;
 using FitRide.Game.Device;
+using FitRide.Game.Scenes.Coach;
+using FitRide.Game.Scenes.Duel;
 using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Ride.Racers;
 
@@ -18,6 +20,8 @@ public static class SceneCatalog
         RacerTemplates.Register(world);
         Game.Lan.LanTemplates.Register(world);
         NetPkScene.RegisterTemplates(world);
+        CoachTemplates.Register(world);
+        DuelTemplates.Register(world);
         world.Templates.Register(BLEManager.TemplatePath, _ => { });
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using FitRide.Game.Scenes.Coach;
+using FitRide.Game.Scenes.Duel;
 using FitRide.Game.Scenes.PkRoom;
 using FitRide.Game.Scenes.Race;
 using FitRide.Game.Scenes.Ride;
@@ -61,8 +63,8 @@ public static class SceneTable
         },
         new()
         {
-            Name = "SceneWar1", Route = 7, Mode = RideMode.Duel, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            Music = SceneMusic.WithScene, Label = "好友对战", EnglishLabel = "Duel", StandIn = true,
+            Name = SceneWar1Place.Name, Route = 7, Mode = RideMode.Duel, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "好友对战", EnglishLabel = "Duel", Builder = RideSceneBuilder.Of(SceneWar1Place.Plan, DuelWiring.Build),
         },
         new()
         {
@@ -71,8 +73,8 @@ public static class SceneTable
         },
         new()
         {
-            Name = "choseCoachModel", Route = 9, Role = SceneRole.Menu, Mode = RideMode.Coach, Machine = Machine.Bike,
-            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "教练课程", EnglishLabel = "Coach training", StandIn = true,
+            Name = CoachMenuScene.Name, Route = 9, Role = SceneRole.Menu, Mode = RideMode.Coach, Machine = Machine.Bike,
+            Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "教练课程", EnglishLabel = "Coach training", Builder = CoachMenuScene.Build,
         },
         new()
         {
@@ -97,8 +99,8 @@ public static class SceneTable
 
         new()
         {
-            Name = "Coaching", Mode = RideMode.Coach, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            Music = SceneMusic.WithScene, Label = "教练训练", StandIn = true,
+            Name = CoachingPlace.Name, Mode = RideMode.Coach, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "教练训练", Builder = RideSceneBuilder.Of(CoachingPlace.Plan, CoachWiring.Build),
         },
         new()
         {

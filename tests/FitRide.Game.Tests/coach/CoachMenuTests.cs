@@ -10,7 +10,7 @@ public class CoachMenuTests
     private static GameHarness OpenMenu()
     {
         var h = new GameHarness();
-        h.World.Scenes.Register(CoachMenuScene.Name, CoachMenuScene.Build);
+        
         h.World.Log.KeepOn = true;
         h.World.Scenes.Load(CoachMenuScene.Name);
         h.Step(2);

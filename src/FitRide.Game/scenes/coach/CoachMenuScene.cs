@@ -28,7 +28,7 @@ public static class CoachMenuScene
     private const float CardHeight = 262;
     private const float Gap = 22;
 
-    public static void Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Canvas").GameObject;
         var back = UiFactory.CreateImage(canvas, "Backdrop", Backdrop);
@@ -50,10 +50,12 @@ public static class CoachMenuScene
             var y = i < 3 ? 95 : 95 - CardHeight - Gap;
             ProgramCard(canvas, menu, i, program, x, y);
         }
+        yield return 0.8f;
 
         var receiver = scene.Create(GameModule.DeviceReceiverName);
         receiver.AddComponent<IdleDeviceReceiver>();
         SceneTips.Build(scene, receiver);
+        yield return 1f;
     }
 
     private static void ProgramCard(GameObject canvas, coachMenu menu, int index, CoachProgram program, float x, float y)

@@ -22,6 +22,7 @@ public sealed partial class MainCanvas
             coverCamera.SetActive(true);
             Weather?.SetActive(true);
         }
+        GameRuntime.Current.GetInstance<IHudModePanels>()?.ShowModePanels();
     }
 
     /// <summary>Shows the elements of a ride that has begun.</summary>
@@ -53,6 +54,7 @@ public sealed partial class MainCanvas
         var tips = BLETipsCtrl.Instance;
         tips?.dragPanel?.SetActive(false);
         tips?.boatDearPanel?.SetActive(false);
+        GameRuntime.Current.GetInstance<IHudModePanels>()?.HideModePanels();
     }
 
     public void showOrHideCanvasElements(bool r)

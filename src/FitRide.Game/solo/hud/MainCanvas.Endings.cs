@@ -80,6 +80,7 @@ public sealed partial class MainCanvas
     /// <summary>Posts the duel as lost to the record service; the answers are only logged.</summary>
     public void exitePostPkRecord()
     {
+        if (Duel.warInit.Instance is { } duel) duel.ShowResult(duel.Lose);
         var globa = Globa.Instance;
         var form = new OrderedStringMap
         {

@@ -1,0 +1,63 @@
+using System.Numerics;
+using FitRide.Engine.Core;
+using FitRide.Engine.Motion;
+using FitRide.Game.Coach;
+using FitRide.Game.Ride;
+using FitRide.Game.Scenes.Ride;
+
+namespace FitRide.Game.Scenes.Coach;
+
+/// <summary>
+/// Coach training on a composed ride scene: the coach "CoachControll" a few metres ahead in
+/// lane 0, the rider's two figures (female "player_1", male "player_2") side by side in lane 1,
+/// each with its <see cref="PlayControll"/>, the device receiver with <see cref="obtCoachFromDevice"/>,
+/// the ride display, the coach's panels and the tips. The rider's camera shows from the start:
+/// the coach greets the rider face to face.
+/// </summary>
+public static class CoachWiring
+{
+    /// <summary>Waypoints the coach starts ahead of the rider.</summary>
+    public const int CoachLead = 2;
+
+    public const string CoachName = "教练 Kai";
+
+    public static void Build(RideScene ride)
+    {
+        var scene = ride.Scene;
+        // The figures are made under one object of the scene being built (a template lands in its parent's scene).
+        var riders = scene.Create("Riders");
+        var coach = Avatar(ride, riders, CoachTemplates.Coach, "CoachControll", 0, CoachLead);
+        if (coach != null) RacerParts.ShowName(coach, CoachName);
+
+        var female = Avatar(ride, riders, CoachTemplates.RiderFemale, "player_1", 1, 0);
+        var male = Avatar(ride, riders, CoachTemplates.RiderMale, "player_2", 1, 0);
+        foreach (var rider in new[] { female, male })
+        {
+            if (rider != null) RacerParts.ShowName(rider, "");
+        }
+
+        ride.DeviceReceiver.AddComponent<obtCoachFromDevice>();
+        ride.Hud();
+        var ui = CoachPanels.Build(scene);
+        ui.player_1 = female;
+        ui.player_2 = male;
+        ride.Tips();
+    }
+
+    // A figure on lane `lane` of the grid, `lead` waypoints past the start, facing along its lane.
+    private static GameObject? Avatar(RideScene ride, GameObject riders, string template, string name, int lane, int lead)
+    {
+        var go = ride.Scene.World.Templates.Instantiate(template, riders);
+        if (go == null) return null;
+        go.Name = name;
+        var path = ride.Grid.Paths[Math.Min(lane, ride.Grid.Lanes - 1)];
+        var mover = go.GetComponent<PathMover>()!;
+        mover.Path = path;
+        mover.StartPoint = lead;
+        path.Sample(path.DistanceOfWaypoint(lead), out var at, out var ahead);
+        go.Transform.Position = at;
+        go.Transform.Rotation = EulerMath.LookRotation(ahead, Vector3.UnitY);
+        return go;
+    }
+
+}
