@@ -201,6 +201,8 @@ public sealed partial class CoachUI : Component, IHudModePanels
         showCoachTips(CoachTexts.Congratulations);
         yield return Wait.ForSeconds(2);
         hideCoachTips();
+        // The record panel takes the screen: the charts, the resistance buttons and the sky button go with the ride's elements.
+        MainCanvas.Instance?.hideAllElements();
         MainCanvas.Instance?.coachShowRecordPanal();
     }
 

@@ -29,6 +29,9 @@ public sealed partial class warInit : Component, IRideStart, IHudModePanels
     public Text? PlayerSpeed, EnemySpeed, PlayerNameUI, EnemyNameUI, PlayerSpendTimeUI, EnemySpendTimeUI;
     public Image? PlayerAvatorUI, EnemyAvatorUI;
 
+    /// <summary>The two nicknames on the result panel.</summary>
+    public Text? PlayerResultName, EnemyResultName;
+
     /// <summary>The result picture; one of <see cref="Win"/>, <see cref="Lose"/> and <see cref="Draw"/> (its children) shows.</summary>
     public GameObject? EndResultUI, Win, Lose, Draw;
 
@@ -71,8 +74,12 @@ public sealed partial class warInit : Component, IRideStart, IHudModePanels
         MusicManager.Instance.setArrowActive(true);
         BLETipsCtrl.Instance?.obtainBLEState();
         webRequest.Instance.Get(RecordUrl(info), TakeRecord);
-        SetText(PlayerNameUI, Globa.Instance.obtainUserNickName());
-        SetText(EnemyNameUI, info.oppnentNickNameStr ?? "");
+        var self = Globa.Instance.obtainUserNickName();
+        var enemy = info.oppnentNickNameStr ?? "";
+        SetText(PlayerNameUI, self);
+        SetText(EnemyNameUI, enemy);
+        SetText(PlayerResultName, self);
+        SetText(EnemyResultName, enemy);
     }
 
     /// <summary>

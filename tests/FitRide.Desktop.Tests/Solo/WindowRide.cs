@@ -16,15 +16,17 @@ internal sealed class WindowRide : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "fitride-solo-" + Guid.NewGuid().ToString("N"));
     private long _frame;
 
-    public WindowRide(string sceneType, MachineKind machine, int seed = 5)
+    public WindowRide(string sceneType, MachineKind machine, int seed = 5, RiderProfile? profile = null)
     {
         Directory.CreateDirectory(_data);
+        var rider = profile ?? new RiderProfile { Laps = 1, Nickname = "骑行者" };
         Session = new ModuleSession(new SessionSetup
         {
             DataFolder = _data,
-            Profile = new RiderProfile { Laps = 1, Nickname = "骑行者" },
+            Profile = rider,
             SceneType = sceneType,
             Machine = machine,
+            Settings = rider.Servers.ToSettings(),
             Seed = seed,
         }, _clock);
         Session.Start();

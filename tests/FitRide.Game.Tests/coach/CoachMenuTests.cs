@@ -54,7 +54,7 @@ public class CoachMenuTests
         var card = h.World.Find("Canvas/Program3")!;
         Assert.Equal("减脂锻炼", card.Transform.Find("Name")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal("34 分钟 · 5 段", card.Transform.Find("Length")!.GameObject.GetComponent<Text>()!.Value);
-        Assert.Contains("阻力 10%", card.Transform.Find("Segment3")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("阻力 10%", card.Transform.Find("Segment3/Drag")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Null(card.Transform.Find("Segment5"));
 
         Assert.True(card.GetComponent<Button>()!.Press());

@@ -25,8 +25,11 @@ public static class CoachMenuScene
     private static readonly Color32 Muted = new(180, 205, 210);
 
     private const float CardWidth = 380;
-    private const float CardHeight = 262;
-    private const float Gap = 22;
+    private const float CardHeight = 236;
+    private const float Gap = 18;
+
+    // The cards sit between the title and the music bar along the screen's lower edge (92 units).
+    private const float TopRow = 136;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -36,10 +39,10 @@ public static class CoachMenuScene
         back.RaycastTarget = false;
         var menu = scene.Create("coachMenu").AddComponent<coachMenu>();
 
-        Label(canvas, "Title", "教练课程", 44, 0, 300, Color32.White, 600);
-        Label(canvas, "Subtitle", "选一个训练计划，跟着教练 Kai 骑", 22, 0, 258, Muted, 800);
+        Label(canvas, "Title", "教练课程", 40, 0, 318, Color32.White, 600);
+        Label(canvas, "Subtitle", "选一个训练计划，跟着教练 Kai 骑", 20, 0, 280, Muted, 800);
         var backButton = UiFactory.CreateButton(canvas, "BackButton", "返回", Accent, 26);
-        backButton.RectTransform.SetSize(140, 52).SetPosition(-560, 300);
+        backButton.RectTransform.SetSize(140, 52).SetPosition(-560, 306);
         backButton.GetComponent<Image>()!.CornerRadius = 10;
         backButton.OnClick.AddListener(menu.goToAPP);
 
@@ -47,7 +50,7 @@ public static class CoachMenuScene
         {
             var program = CoachProgram.Parse(Config.CoachData[i]);
             var x = (i % 3 - 1) * (CardWidth + Gap);
-            var y = i < 3 ? 95 : 95 - CardHeight - Gap;
+            var y = i < 3 ? TopRow : TopRow - CardHeight - Gap;
             ProgramCard(canvas, menu, i, program, x, y);
         }
         yield return 0.8f;
@@ -73,14 +76,28 @@ public static class CoachMenuScene
         edge.RectTransform.SetAnchor(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1)).SetSize(CardWidth, 6).SetPosition(0, 0);
 
         var top = CardHeight / 2;
-        Label(face.GameObject, "Name", program.TrainingName, 30, 0, top - 36, Color32.White, CardWidth - 30);
-        Label(face.GameObject, "Length", program.SpendTime + " 分钟 · " + program.Data.Count.ToString(CultureInfo.InvariantCulture) + " 段", 20, 0, top - 72, Accent, CardWidth - 30);
+        Label(face.GameObject, "Name", program.TrainingName, 28, 0, top - 30, Color32.White, CardWidth - 30);
+        Label(face.GameObject, "Length", program.SpendTime + " 分钟 · " + program.Data.Count.ToString(CultureInfo.InvariantCulture) + " 段", 19, 0, top - 62, Accent, CardWidth - 30);
         for (var k = 0; k < program.Data.Count; k++)
         {
             var s = program.Data[k];
-            var line = CoachTexts.SegmentLabel(k) + "   " + s.Time.ToString(CultureInfo.InvariantCulture) + " 分钟   阻力 " + s.Drag + "   " + s.Speed.ToString(CultureInfo.InvariantCulture) + " km/h";
-            Label(face.GameObject, "Segment" + k.ToString(CultureInfo.InvariantCulture), line, 17, 0, top - 104 - k * 25, Muted, CardWidth - 30);
+            var row = UiFactory.CreateRect(face.GameObject, "Segment" + k.ToString(CultureInfo.InvariantCulture));
+            row.SetSize(CardWidth - 40, 22).SetPosition(0, top - 92 - k * 23);
+            Cell(row.GameObject, "Label", CoachTexts.SegmentLabel(k), 0, 60, Muted);
+            Cell(row.GameObject, "Time", s.Time.ToString(CultureInfo.InvariantCulture) + " 分钟", 70, 80, Color32.White);
+            Cell(row.GameObject, "Drag", "阻力 " + s.Drag, 156, 120, Color32.White);
+            Cell(row.GameObject, "Speed", s.Speed.ToString(CultureInfo.InvariantCulture) + " km/h", 266, 74, Accent);
         }
+    }
+
+    // One column of a segment row, left-aligned at x from the row's left edge.
+    private static void Cell(GameObject row, string name, string value, float x, float width, Color32 color)
+    {
+        var text = UiFactory.CreateText(row, name, value, 16, TextAnchor.MiddleLeft);
+        text.Color = color;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var rect = text.RectTransform;
+        rect.SetAnchor(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(0, 0.5f)).SetSize(width, 22).SetPosition(x, 0);
     }
 
     private static void Label(GameObject parent, string name, string value, float size, float x, float y, Color32 color, float width)

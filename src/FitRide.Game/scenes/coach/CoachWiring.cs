@@ -17,7 +17,7 @@ namespace FitRide.Game.Scenes.Coach;
 public static class CoachWiring
 {
     /// <summary>Waypoints the coach starts ahead of the rider.</summary>
-    public const int CoachLead = 2;
+    public const int CoachLead = 1;
 
     public const string CoachName = "教练 Kai";
 

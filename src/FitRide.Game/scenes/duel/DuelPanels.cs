@@ -32,24 +32,24 @@ public static class DuelPanels
         duel.DuelBoard = board;
         board.SetActive(false);
 
-        var side = Panel(root, "RightInfo", TopRight, -20, -88, 232, 128, Glass).GameObject;
+        var side = Panel(root, "RightInfo", TopLeft, 20, -142, 300, 128, Glass).GameObject;
         duel.PlayerRightInfo = SideRow(side, "PlayerRightInfo", RiderColor, -10);
         duel.EnemyRightInfo = SideRow(side, "EnemyRightInfo", EnemyColor, -68);
         duel.RightInfo = side;
         side.SetActive(false);
 
         var panel = Layer(root, "PkPanel", Dim);
-        var card = Panel(panel, "Card", Center, 0, 0, 660, 460, GlassDeep, 26, blocks: true).GameObject;
+        var card = Panel(panel, "Card", Center, 0, 0, 660, 480, GlassDeep, 26, blocks: true).GameObject;
         Label(card, "Title", "对战结果", 30, TopCenter, 0, -22, 600, 40, color: Muted);
         var result = Place(card, "EndResultUI", TopCenter, 0, -70, 400, 80).GameObject;
         duel.Win = Verdict(result, "Win", "胜利！", new Color32(255, 200, 40));
         duel.Lose = Verdict(result, "Lose", "惜败", new Color32(230, 90, 80));
         duel.Draw = Verdict(result, "Draw", "平局", new Color32(120, 200, 255));
         duel.EndResultUI = result;
-        (duel.PlayerAvatorUI, duel.PlayerSpendTimeUI) = Column(card, "Player", "我的用时", RiderColor, -160);
-        (duel.EnemyAvatorUI, duel.EnemySpendTimeUI) = Column(card, "Enemy", "对手用时", EnemyColor, 160);
-        Label(card, "Versus", "VS", 36, TopCenter, 0, -230, 100, 50, color: Accent);
-        Button(card, "HomeBtn", "返回首页", BottomCenter, 0, 28, 240, 60, Accent, hud.goHomePage);
+        (duel.PlayerAvatorUI, duel.PlayerResultName, duel.PlayerSpendTimeUI) = Column(card, "Player", "我的用时", RiderColor, -160);
+        (duel.EnemyAvatorUI, duel.EnemyResultName, duel.EnemySpendTimeUI) = Column(card, "Enemy", "对手用时", EnemyColor, 160);
+        Label(card, "Versus", "VS", 36, TopCenter, 0, -180, 100, 50, color: Accent);
+        Button(card, "HomeBtn", "返回首页", BottomCenter, 0, 24, 240, 56, Accent, hud.goHomePage);
         duel.PkPanel = panel;
         panel.SetActive(false);
 
@@ -69,9 +69,9 @@ public static class DuelPanels
     private static GameObject SideRow(GameObject side, string name, Color32 color, float y)
     {
         var row = Place(side, name, TopLeft, 10, y, 212, 52).GameObject;
-        var frame = Panel(row, "Avator", MiddleLeft, 0, 0, 52, 52, color, 26);
+        var frame = Panel(row, "Avator", MiddleLeft, 0, 0, 52, 52, color, 8);
         var sprite = Place(frame.GameObject, "Sprite", Center, 0, 0, 46, 46).AddComponent<Image>();
-        sprite.CornerRadius = 23;
+        sprite.CornerRadius = 6;
         sprite.RaycastTarget = false;
         Label(row, "NickName", "", 20, MiddleLeft, 64, 0, 148, 40, TextAnchor.MiddleLeft);
         return row;
@@ -84,15 +84,16 @@ public static class DuelPanels
         return label.GameObject;
     }
 
-    private static (Image Avatar, Text Time) Column(GameObject card, string name, string caption, Color32 color, float x)
+    private static (Image Avatar, Text Name, Text Time) Column(GameObject card, string name, string caption, Color32 color, float x)
     {
-        var frame = Panel(card, name + "AvatarFrame", TopCenter, x, -170, 120, 120, color, 60);
-        var avatar = Place(frame.GameObject, name + "AvatorUI", Center, 0, 0, 110, 110).AddComponent<Image>();
-        avatar.CornerRadius = 55;
+        var frame = Panel(card, name + "AvatarFrame", TopCenter, x, -150, 112, 112, color, 14);
+        var avatar = Place(frame.GameObject, name + "AvatorUI", Center, 0, 0, 104, 104).AddComponent<Image>();
+        avatar.CornerRadius = 10;
         avatar.RaycastTarget = false;
         avatar.Color = new Color32(60, 70, 90);
-        Label(card, name + "Caption", caption, 18, TopCenter, x, -300, 200, 28, color: Muted);
-        var time = Label(card, name + "SpendTimeUI", "--:--", 40, TopCenter, x, -326, 200, 50);
-        return (avatar, time);
+        var nick = Label(card, name + "ResultName", "", 22, TopCenter, x, -268, 240, 30);
+        Label(card, name + "Caption", caption, 16, TopCenter, x, -302, 200, 24, color: Muted);
+        var time = Label(card, name + "SpendTimeUI", "--:--", 40, TopCenter, x, -324, 200, 50);
+        return (avatar, nick, time);
     }
 }
