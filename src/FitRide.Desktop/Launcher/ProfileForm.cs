@@ -1,5 +1,6 @@
 using FitRide.Desktop.Hosting;
 using FitRide.Engine.Core;
+using FitRide.Engine.UI;
 
 namespace FitRide.Desktop.Launcher;
 
@@ -8,6 +9,7 @@ internal sealed class ProfileForm
 {
     private readonly LauncherModel _model;
     private readonly Action<string, bool> _status;
+    private InputField? _opponentAccount, _opponentTime;
 
     public ProfileForm(LauncherModel model, Action<string, bool> status)
     {
@@ -38,12 +40,21 @@ internal sealed class ProfileForm
         var d = p.Duel;
         UiKit.Field(panel, "OpponentNickname", "昵称 Nickname", d.OpponentNickname, x, 354, w,
             v => Save(q => q with { Duel = q.Duel with { OpponentNickname = v.Trim() } }));
-        UiKit.Field(panel, "OpponentAccountId", "账号 Account", d.OpponentAccountId, x, 390, w, SaveOpponent);
-        UiKit.Field(panel, "OpponentSpendTime", "用时 Time (s)", d.OpponentSpendTime, x, 426, w, SaveOpponentTime);
+        _opponentAccount = UiKit.Field(panel, "OpponentAccountId", "账号 Account", d.OpponentAccountId, x, 390, w, SaveOpponent);
+        _opponentTime = UiKit.Field(panel, "OpponentSpendTime", "用时 Time (s)", d.OpponentSpendTime, x, 426, w, SaveOpponentTime);
         UiKit.Field(panel, "OpponentAvatarUrl", "头像 Avatar", d.OpponentAvatarUrl, x, 462, w,
             v => Save(q => q with { Duel = q.Duel with { OpponentAvatarUrl = v.Trim() } }));
-        UiKit.Label(panel, "ProfileHint", "修改即保存到 profile.json\nEvery change is kept in profile.json.", x, 510, w, 44, 13,
+        new RecordedRidePicker(_model, _status, ChooseOpponent).Build(panel, x, 500, w);
+        UiKit.Label(panel, "ProfileHint", "修改即保存到 profile.json · Every change is kept in profile.json.", x, 612, w, 20, 12,
             color: UiKit.Muted);
+    }
+
+    /// <summary>Races <paramref name="ride"/>: its account and lap time become the duel's opponent.</summary>
+    private void ChooseOpponent(RecordedRide ride)
+    {
+        _opponentAccount?.SetTextWithoutNotify(ride.AccountId);
+        _opponentTime?.SetTextWithoutNotify(ride.SpendTime);
+        Save(q => q with { Duel = q.Duel with { OpponentAccountId = ride.AccountId, OpponentSpendTime = ride.SpendTime } });
     }
 
     /// <summary>Account ids as the REST service takes them: 1 to 64 of A-Z a-z 0-9 - _.</summary>
