@@ -225,9 +225,10 @@ public class CoachSessionTests
     public void The_rider_figure_follows_the_sex(string sex, string shown)
     {
         var s = new CoachSession(sex: sex);
-        Assert.Equal(shown, s.Rider.GameObject.Name);
+        Assert.Same(shown == "player_1" ? s.Ui.player_1 : s.Ui.player_2, s.Rider.GameObject);
         Assert.True(s.Rider.GameObject.ActiveSelf);
         Assert.False((shown == "player_1" ? s.Ui.player_2 : s.Ui.player_1)!.ActiveSelf);
+        Assert.Same(s.Rider.GameObject, s.World.Find("PlayControll"));
         Assert.Same(s.Ui.camer, s.Rider.playCamera);
         Assert.Equal("MainCamera", s.Ui.camer!.Tag);
     }

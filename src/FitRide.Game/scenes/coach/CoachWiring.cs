@@ -9,8 +9,9 @@ namespace FitRide.Game.Scenes.Coach;
 
 /// <summary>
 /// Coach training on a composed ride scene: the coach "CoachControll" a few metres ahead in
-/// lane 0, the rider's two figures (female "player_1", male "player_2") side by side in lane 1,
-/// each with its <see cref="PlayControll"/>, the device receiver with <see cref="obtCoachFromDevice"/>,
+/// lane 0, the rider's two figures (the female <c>player_1</c> and the male <c>player_2</c>) in
+/// lane 1, each an object "PlayControll" with its controller (only the shown one is active, so
+/// a message to "PlayControll" reaches it), the device receiver with <see cref="obtCoachFromDevice"/>,
 /// the ride display, the coach's panels and the tips. The rider's camera shows from the start:
 /// the coach greets the rider face to face.
 /// </summary>
@@ -26,11 +27,11 @@ public static class CoachWiring
         var scene = ride.Scene;
         // The figures are made under one object of the scene being built (a template lands in its parent's scene).
         var riders = scene.Create("Riders");
-        var coach = Avatar(ride, riders, CoachTemplates.Coach, "CoachControll", 0, CoachLead);
+        var coach = Avatar(ride, riders, CoachTemplates.Coach, nameof(CoachControll), 0, CoachLead);
         if (coach != null) RacerParts.ShowName(coach, CoachName);
 
-        var female = Avatar(ride, riders, CoachTemplates.RiderFemale, "player_1", 1, 0);
-        var male = Avatar(ride, riders, CoachTemplates.RiderMale, "player_2", 1, 0);
+        var female = Avatar(ride, riders, CoachTemplates.RiderFemale, nameof(PlayControll), 1, 0);
+        var male = Avatar(ride, riders, CoachTemplates.RiderMale, nameof(PlayControll), 1, 0);
         foreach (var rider in new[] { female, male })
         {
             if (rider != null) RacerParts.ShowName(rider, "");
