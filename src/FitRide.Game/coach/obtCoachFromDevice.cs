@@ -37,6 +37,15 @@ public sealed partial class obtCoachFromDevice : DeviceMessageReceiver
         hud.StartTime = World.TimeProvider.GetLocalNow().ToString(MainCanvas.DateFormat, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The machine is connected now: the connection panel hides. A device session that did not
+    /// begin when the program started stays unbegun.
+    /// </summary>
+    public override void hideBLETipsPanel()
+    {
+        if (BLETipsCtrl.Instance is { BLEPanel: not null } tips) tips.hideBLEPanel();
+    }
+
     /// <summary>The machine is lost: both figures stop and the HUD shows its signal toast. The segment clock runs on.</summary>
     public override void abortCountToVexa(string reason)
     {

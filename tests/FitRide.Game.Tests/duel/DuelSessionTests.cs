@@ -1,4 +1,5 @@
 using FitRide.Game.Duel;
+using FitRide.Game.Music;
 using FitRide.Game.Tests.Http;
 
 namespace FitRide.Game.Tests.Duel;
@@ -35,6 +36,8 @@ public sealed class DuelSessionTests : IClassFixture<DuelService>
     public void A_fast_rider_wins_posts_the_record_form_to_both_endpoints_and_no_detail_under_five_minutes()
     {
         var s = new DuelSession(_service);
+        Assert.True(MusicManager.Instance.player!.IsPlaying, "the music starts with the duel");
+        Assert.Equal(1, s.Host.CountOf("isBiking"));
         Assert.True(s.Ride(45, () => s.Hud.isCompleteTheGame, 300));
         s.Settle();
 

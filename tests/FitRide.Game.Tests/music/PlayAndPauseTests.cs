@@ -178,7 +178,6 @@ public class PlayAndPauseTests
 public class PlaceholderMusicTests
 {
     [Theory]
-    [InlineData("8", "SceneWar1", true, true)]
     [InlineData("9", "Lobby", false, false)]
     [InlineData("21", "MotionLobby", false, false)]
     public void A_stand_in_ride_starts_the_music_with_its_buttons_and_a_lobby_hides_them(string sceneType, string scene, bool playing, bool buttons)

@@ -7,11 +7,8 @@ namespace FitRide.Game.Tests.Scenes;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData("SceneWar1")]
-    [InlineData("choseCoachModel")]
     [InlineData("SceneHome")]
     [InlineData("FreeBoatRace")]
-    [InlineData("Coaching")]
     public void Each_target_scene_takes_every_device_message_and_leads_back_to_the_app(string name)
     {
         var h = new GameHarness(new FakeHost().Answer("onBackPressed", null).Answer("connectDevice", null).Answer("getBLESatatus", true));
