@@ -55,7 +55,7 @@ public static class VrHomeScene
         label.Color = new Color32(255, 220, 80);
         cutDown.SetActive(false);
         ctrl.VRCutDown = cutDown;
-        Text3D(scene, "Welcome", "注视一块牌子约两秒即可选择", new Vector3(0, EyeHeight, BoardDistance - 0.2f), 0.3f, Color32.White);
+        Text3D(scene, "Welcome", "注视一块牌子约两秒即可选择", new Vector3(0, EyeHeight - 0.45f, BoardDistance - 0.2f), 0.3f, Color32.White);
         foreach (var b in Boards) ctrl.Bind(Board(scene, b.Target, b.Title, b.Caption, b.Yaw, b.Height, b.Width, b.Color), b.Target);
         var flat = FlatPanel(scene, ctrl);
         ctrl.onFlat = () => flat.SetActive(true);
@@ -72,7 +72,8 @@ public static class VrHomeScene
         board.Transform.LocalScale = new Vector3(width, width * 0.55f, 0.12f);
         board.AddComponent<MeshRenderer>().Material = new Material { Color = color };
 
-        var front = Vector3.Transform(new Vector3(0, 0, -0.15f), turn);
+        // The labels face the viewer, so they float well in front of the turned boards.
+        var front = Vector3.Normalize(new Vector3(0, EyeHeight, 0) - centre) * 0.6f;
         Text3D(scene, name + "Title", title, centre + front + new Vector3(0, width * 0.08f, 0), width * 0.16f, Color32.White);
         Text3D(scene, name + "Caption", caption, centre + front - new Vector3(0, width * 0.14f, 0), width * 0.08f, new Color32(235, 235, 240));
         var post = scene.Create(name + "Post");
