@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Engine.Scenes;
+using FitRide.Game.Vr;
 
 namespace FitRide.Game.Scenes;
 
@@ -96,6 +97,9 @@ public sealed record SceneFacts
 
     /// <summary>Where the HUD canvas sits relative to the rider in VR.</summary>
     public Vector3 VrCanvasOffset { get; init; } = new(0, 2, -1);
+
+    /// <summary>The five views of the ride's camera button.</summary>
+    public CameraViewTable CameraViews { get; init; } = CameraViewTable.W0;
 
     /// <summary>The scene is shown in the cardboard viewer (a VR place or a VR ride).</summary>
     public bool Vr { get; init; }

@@ -6,6 +6,7 @@ using FitRide.Game.Scenes.Race;
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Solo;
 using FitRide.Game.Scenes.Vr;
+using FitRide.Game.Vr;
 
 namespace FitRide.Game.Scenes;
 
@@ -26,7 +27,7 @@ public static class SceneTable
         new()
         {
             Name = MainScene.Name, Route = 0, Mode = RideMode.Solo, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, RacerFit = MainFigures, UploadsDetail = true, ModeId = "51",
+            AnimatorOnChild = true, RacerFit = MainFigures, UploadsDetail = true, ModeId = "51", CameraViews = CameraViewTable.M,
             Label = "单车骑行", EnglishLabel = "Solo ride", Builder = SoloScenes.Builder(MainScene.Plan),
         },
         new()
@@ -53,12 +54,12 @@ public static class SceneTable
         new()
         {
             Name = BoatRace1Scene.Name, Route = 5, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Label = "划船机训练", EnglishLabel = "Rowing ride", Builder = SoloScenes.Builder(BoatRace1Scene.Plan),
+            CameraViews = CameraViewTable.B, Label = "划船机训练", EnglishLabel = "Rowing ride", Builder = SoloScenes.Builder(BoatRace1Scene.Plan),
         },
         new()
         {
             Name = "VRBoat1", Route = 6, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2), Vr = true,
+            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2), Vr = true, CameraViews = CameraViewTable.B,
             Label = "VR 划船", EnglishLabel = "VR rowing ride", Builder = VrRideWiring.Builder(BoatRace1Scene.Plan),
         },
         new()
@@ -89,12 +90,12 @@ public static class SceneTable
         new()
         {
             Name = "FreeBoatRace", Route = 12, Mode = RideMode.OnlineRace, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Label = "在线划船比赛", EnglishLabel = "Online rowing race", Builder = RaceScenePlaceholders.Of("在线划船比赛"),
+            CameraViews = CameraViewTable.B, Label = "在线划船比赛", EnglishLabel = "Online rowing race", Builder = RaceScenePlaceholders.Of("在线划船比赛"),
         },
         new()
         {
             Name = "FreeMotion", Mode = RideMode.OnlineRace, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, Label = "在线比赛", Builder = RaceScenePlaceholders.Of("在线比赛"),
+            AnimatorOnChild = true, CameraViews = CameraViewTable.W, Label = "在线比赛", Builder = RaceScenePlaceholders.Of("在线比赛"),
         },
 
         new()
@@ -105,17 +106,18 @@ public static class SceneTable
         new()
         {
             Name = Game.Lan.LanIds.RaceScene, Mode = RideMode.Lan, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, Label = "局域网比赛", EnglishLabel = "LAN race",
+            AnimatorOnChild = true, CameraViews = CameraViewTable.W, Label = "局域网比赛", EnglishLabel = "LAN race",
             Builder = RideSceneBuilder.Of(Lan.LanRaceScene.Plan, Lan.LanRaceWiring.Build),
         },
         new()
         {
-            Name = NetPkScene.Name, Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride, AnimatorOnChild = true,
+            Name = NetPkScene.Name, Mode = RideMode.PkRoom, Machine = Machine.Bike, Tips = SceneTipsKind.Ride, AnimatorOnChild = true, CameraViews = CameraViewTable.M,
             Label = "PK 房间比赛", Builder = NetPkScene.Builder,
         },
         new()
         {
             Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, RacerFit = MainFigures, Vr = true, ModeId = "51",
+            CameraViews = CameraViewTable.M,
             Label = "VR 湖畔骑行", Builder = VrRideWiring.Builder(MainScene.Plan),
         },
         new()

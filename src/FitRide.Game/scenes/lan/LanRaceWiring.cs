@@ -48,6 +48,7 @@ public static class LanRaceWiring
         input.finishCamera = FinishCamera(scene);
 
         var hud = ride.Hud();
+        ride.CameraViews<Game.Vr.OnButtonPressedLake>(() => obtainDataFromDevice.Instance?.playerObj);
         if (hud.totalRounds != null) hud.totalRounds.Value = "  /3";
         hud.Heart = HeartPanel(hud.GameObject);
         LanOverlay.Build(scene, hud, ready, go, line);

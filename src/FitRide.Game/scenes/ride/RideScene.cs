@@ -5,7 +5,9 @@ using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Scenes.Ride.Kit;
+using FitRide.Game.Scenes.Vr;
 using FitRide.Game.Solo.Hud;
+using FitRide.Game.Vr;
 
 namespace FitRide.Game.Scenes.Ride;
 
@@ -88,6 +90,27 @@ public sealed class RideScene
             };
         return HudCanvas = RideHud.Build(Scene, options);
     }
+
+    /// <summary>
+    /// The HUD's camera button with the mode's member of the camera family, moving the camera of
+    /// the rider <paramref name="rider"/> finds through the views of the scene's row; hidden
+    /// until the HUD shows its ride elements. Call after <see cref="Hud"/>.
+    /// </summary>
+    public T CameraViews<T>(Func<GameObject?> rider) where T : CameraViewCtrl, new()
+    {
+        var hud = HudCanvas ?? throw new InvalidOperationException("the camera button goes on the HUD: build the HUD first");
+        var ctrl = CameraViewButton.Build<T>(hud.GameObject, HudKit.TopRight, CameraButtonX, -20, rider);
+        hud.coverCamera = ctrl.GameObject;
+        ctrl.GameObject.SetActive(false);
+        return ctrl;
+    }
+
+    /// <summary>The camera button on a HUD of the mode's own: on the top bar of <paramref name="canvas"/>, <paramref name="x"/> from its right edge.</summary>
+    public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x) where T : CameraViewCtrl, new() =>
+        CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, -20, rider);
+
+    /// <summary>Where the camera button sits on the HUD's top bar, left of the sky picker.</summary>
+    public const float CameraButtonX = -406;
 
     /// <summary>The tips of the scene's row, with the device-loss receiver on <see cref="DeviceReceiver"/>.</summary>
     public BLETipsCtrl? Tips() => SceneTips.Build(Scene, DeviceReceiver);

@@ -1,5 +1,6 @@
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Solo;
+using FitRide.Game.Vr;
 
 namespace FitRide.Game.Scenes.Solo;
 
@@ -28,6 +29,8 @@ public static class SoloWiring
         scene.Create("GameOver").AddComponent<GameOver>();
 
         ride.Hud();
+        if (ride.Facts.Machine == Machine.Rowing) ride.CameraViews<OnButtonPressedBoatMain>(() => movePlayer.Instance?.playerObj);
+        else ride.CameraViews<OnButtonPressedMain>(() => movePlayer.Instance?.playerObj);
         ride.Tips();
     }
 }
