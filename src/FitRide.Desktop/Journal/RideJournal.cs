@@ -83,12 +83,15 @@ public sealed class RideJournal : IDisposable
         return content;
     }
 
-    public void Reading(double t, string method, string arg) => Line(w =>
+    /// <summary>One reading; written without allocating, as readings come every second or so.</summary>
+    public void Reading(double t, string method, string arg)
     {
-        w.WriteNumber("t", t);
-        w.WriteString("message", method);
-        w.WriteString("arg", arg);
-    });
+        BeginLine();
+        _writer.WriteNumber("t", t);
+        _writer.WriteString("message", method);
+        _writer.WriteString("arg", arg);
+        EndLine();
+    }
 
     public void HandOver(double t, RideResult result) => Line(w =>
     {
@@ -117,10 +120,20 @@ public sealed class RideJournal : IDisposable
 
     private void Line(Action<Utf8JsonWriter> body)
     {
+        BeginLine();
+        body(_writer);
+        EndLine();
+    }
+
+    private void BeginLine()
+    {
         _line.Clear();
         _writer.Reset(_line);
         _writer.WriteStartObject();
-        body(_writer);
+    }
+
+    private void EndLine()
+    {
         _writer.WriteEndObject();
         _writer.Flush();
         _line.WriteByte((byte)'\n');

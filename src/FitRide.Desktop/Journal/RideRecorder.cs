@@ -47,7 +47,14 @@ public sealed class RideRecorder
     public void Reading(string method, string arg)
     {
         if (_journal == null || method is not (DeviceMessages.ObtainDataByBLE or DeviceMessages.ObtainDataByEarphone or DeviceMessages.SendBoatDataToVexa)) return;
-        Journaled(j => j.Reading(_now(), method, arg));
+        try
+        {
+            _journal.Reading(_now(), method, arg);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            WarnJournal(e);
+        }
     }
 
     /// <summary>A hand-over: returns it as its ride's record (with the ride's id and journal), written to the results file.</summary>
