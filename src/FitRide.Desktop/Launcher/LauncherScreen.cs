@@ -61,7 +61,8 @@ public sealed class LauncherScreen
         var setup = UiKit.Panel(root, "Setup", "设备与服务器 Machine & servers", 882, 60, 378, 640).GameObject;
         BuildSetup(setup);
 
-        ShowStatus(_model.LoadError != null ? "档案已重置 Profile reset: " + _model.LoadError : "", _model.LoadError != null);
+        ShowStatus(_model.LoadError != null ? "档案已重置 Profile reset: " + _model.LoadError
+            : _model.Recovered > 0 ? "已恢复未完成的骑行 Kept " + _model.Recovered + " unfinished ride(s) as recovered" : "", _model.LoadError != null);
         _history.Show(_model.History);
         ShowSelection();
     }

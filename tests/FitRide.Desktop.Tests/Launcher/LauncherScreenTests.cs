@@ -141,4 +141,21 @@ public class LauncherScreenTests : IDisposable
         Assert.Equal(".FIT", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(file), 8, 4));
         Assert.Contains(file, Get<Text>("Setup/Status").Value);
     }
+
+    [Fact]
+    public void A_ride_left_unfinished_by_a_crash_shows_as_recovered_when_the_launcher_starts()
+    {
+        using var dir = new TempDir();
+        var journal = FitRide.Desktop.Journal.RideJournal.Create(dir.Path, new("r7", 0, "1", "1", "2024-05-03T08:00:00+00:00"));
+        journal.Reading(1, "obtainDataByBLE", "20,10,5,0.10,0,60,90,0");
+        journal.Dispose();
+        var world = new World(new ManualClock());
+        var screen = new LauncherScreen(new LauncherModel(dir.Path, new CliOptions()));
+        screen.Register(world);
+        world.Scenes.Load(LauncherScreen.SceneName);
+        world.Frame();
+
+        Assert.EndsWith("已恢复", world.Find("Launcher/Modes/Ride0")!.GetComponent<Text>()!.Value);
+        Assert.Contains("recovered", world.Find("Launcher/Setup/Status")!.GetComponent<Text>()!.Value);
+    }
 }
