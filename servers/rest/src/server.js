@@ -70,6 +70,9 @@ function tooMany(whose, seconds, headers = {}) {
 // Options: publicUrl, the base of the avatar links (the listening address
 // when null); clientPostsPerMinute and accountPostsPerMinute, the form posts
 // one client address and one account may make per minute (0: no limit).
+// How many of the latest stored rides the ride list answers.
+const RECORDED_RIDES_SHOWN = 20;
+
 export function createApp(store, { publicUrl = null, clientPostsPerMinute = 0, accountPostsPerMinute = 0 } = {}) {
   const clientLimit = new RateLimiter(clientPostsPerMinute);
   const accountLimit = new RateLimiter(accountPostsPerMinute);
@@ -88,6 +91,19 @@ export function createApp(store, { publicUrl = null, clientPostsPerMinute = 0, a
         const ride = await store.findRide(accountId, spendTime);
         if (!ride) throw new RequestError(404, `no recorded ride for account ${accountId}`);
         sendJson(res, 200, { spendTime: String(ride.spendTime), detailSportData: ride.detailSport });
+      },
+    ],
+    [
+      '/vop/data/recordedRides',
+      async (req, res) => {
+        const rides = await store.recentRides(RECORDED_RIDES_SHOWN);
+        sendJson(res, 200, {
+          rides: rides.map((r) => ({
+            accountId: r.accountId,
+            spendTime: String(r.spendTime),
+            uploadedAt: new Date(r.uploadedAt).toISOString(),
+          })),
+        });
       },
     ],
     ['/zero_file/DummyData.json', (req, res) => sendJson(res, 200, racerFile(publicUrl ?? listeningUrl(server)))],

@@ -155,3 +155,33 @@ test('two services on one PostgreSQL database share rides and tallies', { skip: 
   ]);
   assert.deepEqual(await db.rows('SELECT version FROM schema_migrations ORDER BY version'), [{ version: 1 }, { version: 2 }]);
 });
+
+for (const backend of BACKENDS) {
+  describe(`the ride list on ${backend.name}`, { skip: await backend.skip() }, () => {
+    test('lists the latest rides of every account, newest first, at most 20', async (t) => {
+      const db = await backend.open();
+      const server = await startServer(db.target);
+      t.after(async () => {
+        await server.stop();
+        await db.remove();
+      });
+      const list = async () => (await okJson(await fetch(`${server.url}/vop/data/recordedRides`))).rides;
+      assert.deepEqual(await list(), []);
+
+      for (let i = 0; i < 22; i++) {
+        const ride = { accountId: i % 2 ? OPPONENT : RIDER, modelId: '51', cylinder: '1', spendTime: String(300 + i + 0.5 * (i % 2)), detailSport: '9,10' };
+        await okJson(await postForm(`${server.url}/vop/data/saveSceneSpendDetail`, ride));
+      }
+      const rides = await list();
+      assert.equal(rides.length, 20);
+      assert.deepEqual(rides.slice(0, 3).map((r) => [r.accountId, r.spendTime]), [
+        [OPPONENT, '321.5'],
+        [RIDER, '320'],
+        [OPPONENT, '319.5'],
+      ]);
+      for (const r of rides) assert.ok(!Number.isNaN(Date.parse(r.uploadedAt)), r.uploadedAt);
+      const answer = await fetch(`${server.url}/vop/data/recordedRides`, { method: 'POST' });
+      assert.equal(answer.status, 405);
+    });
+  });
+}

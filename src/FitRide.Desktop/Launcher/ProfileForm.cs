@@ -50,7 +50,7 @@ internal sealed class ProfileForm
     }
 
     /// <summary>Races <paramref name="ride"/>: its account and lap time become the duel's opponent.</summary>
-    private void ChooseOpponent(RecordedRide ride)
+    internal void ChooseOpponent(RecordedRide ride)
     {
         _opponentAccount?.SetTextWithoutNotify(ride.AccountId);
         _opponentTime?.SetTextWithoutNotify(ride.SpendTime);

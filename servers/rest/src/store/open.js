@@ -1,6 +1,6 @@
 // Picks the store for a --db value: a postgres:// or postgresql:// URL opens
 // a PostgreSQL store, anything else is a SQLite file. Both stores answer the
-// same asynchronous interface: saveRide, findRide, saveDuel, fillStanding,
+// same asynchronous interface: saveRide, findRide, recentRides, saveDuel, fillStanding,
 // close.
 import { resolve } from 'node:path';
 import { openPostgresStore } from './postgres.js';

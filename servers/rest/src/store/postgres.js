@@ -75,6 +75,11 @@ class PostgresStore {
     return rows[0] ?? null;
   }
 
+  async recentRides(limit) {
+    const { rows } = await this.pool.query(sql.RECENT_RIDES, [limit]);
+    return rows;
+  }
+
   async saveDuel(duel) {
     await inTransaction(this.pool, (client) => client.query(sql.INSERT_DUEL, sql.duelParams(duel)));
   }

@@ -35,6 +35,11 @@ SELECT "spendTime", "detailSport" FROM (
 ) AS near
 ORDER BY abs("spendTime" - $2), id DESC LIMIT 1`;
 
+// The latest rides of any account, for a duel to pick an opponent from.
+export const RECENT_RIDES = `
+SELECT account_id AS "accountId", spend_time AS "spendTime", created_at AS "uploadedAt" FROM ride_details
+ORDER BY id DESC LIMIT $1`;
+
 export const INSERT_DUEL = `
 INSERT INTO duel_records (account_id, enemy_id, model_id, cylinder, spend_time, result)
 VALUES ($1, $2, $3, $4, $5, $6)`;

@@ -11,7 +11,11 @@ import * as sql from './queries.js';
 function statement(db, text) {
   const prepared = db.prepare(text.replace(/\$(\d+)/g, '@p$1'));
   const bind = (params) => Object.fromEntries(params.map((value, i) => [`p${i + 1}`, value]));
-  return { run: (params) => prepared.run(bind(params)), get: (params) => prepared.get(bind(params)) };
+  return {
+    run: (params) => prepared.run(bind(params)),
+    get: (params) => prepared.get(bind(params)),
+    all: (params) => prepared.all(bind(params)),
+  };
 }
 
 function migrate(db) {
@@ -47,6 +51,7 @@ class SqliteStore {
     const upsertStanding = statement(db, sql.UPSERT_STANDING);
     this.latestRide = statement(db, sql.LATEST_RIDE);
     this.closestRide = statement(db, sql.CLOSEST_RIDE);
+    this.recentRidesQuery = statement(db, sql.RECENT_RIDES);
     this.saveRideTx = db.transaction((ride) => insertRide.run(sql.rideParams(ride)));
     this.saveDuelTx = db.transaction((duel) => insertDuel.run(sql.duelParams(duel)));
     this.fillStandingTx = db.transaction((duel) => upsertStanding.run(sql.standingParams(duel)));
@@ -60,6 +65,10 @@ class SqliteStore {
     const row =
       spendTime === undefined ? this.latestRide.get([accountId]) : this.closestRide.get([accountId, spendTime]);
     return row ?? null;
+  }
+
+  async recentRides(limit) {
+    return this.recentRidesQuery.all([limit]);
   }
 
   async saveDuel(duel) {
