@@ -18,6 +18,7 @@ public static class SceneCatalog
             else if (row.StandIn) world.Scenes.Register(row.Name, PlaceholderScene.Of(row.Label));
         }
         RacerTemplates.Register(world);
+        Home.SceneHomeScene.RegisterTemplates(world);
         Game.Lan.LanTemplates.Register(world);
         NetPkScene.RegisterTemplates(world);
         CoachTemplates.Register(world);

@@ -84,8 +84,8 @@ public static class SceneTable
         },
         new()
         {
-            Name = "SceneHome", Route = 11, Role = SceneRole.Menu, Mode = RideMode.Home, Music = SceneMusic.ArrowHidden,
-            Label = "运动之家", EnglishLabel = "Sport home", StandIn = true,
+            Name = Home.SceneHomeScene.Name, Route = 11, Mode = RideMode.Home, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
+            AnimatorOnChild = true, Label = "运动之家", EnglishLabel = "Sport home", Builder = Home.SceneHomeScene.Builder,
         },
         new()
         {

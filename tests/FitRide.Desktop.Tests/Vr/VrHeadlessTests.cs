@@ -5,7 +5,7 @@ using FitRide.Desktop.Tests.Support;
 
 namespace FitRide.Desktop.Tests.Vr;
 
-/// <summary>The VR home and the home scene through the headless runner, in-process; the script looks by gaze.</summary>
+/// <summary>The VR home (the script looks by gaze) and the home scene through the headless runner, in-process.</summary>
 public class VrHeadlessTests : IDisposable
 {
     private readonly TempDir _dir = new();
@@ -56,6 +56,27 @@ public class VrHeadlessTests : IDisposable
             """, until: "8");
 
         Assert.Equal(["loading", "VrHome"], Scenes(lines).Select(s => s.Scene));
+    }
+
+    [Theory]
+    [InlineData("22")]
+    [InlineData("23")]
+    public void The_home_scene_rides_freely_hands_over_every_5_s_and_once_more_when_the_rider_leaves(string sceneType)
+    {
+        var lines = Run(sceneType, """
+            {"t": 60, "click": "Canvas/backHomeBtn"}
+            {"t": 61, "click": "Canvas/exitGameToast/Card/ExitBtn"}
+            """, until: "200");
+
+        Assert.Equal(["loading", "SceneHome"], Scenes(lines).Select(s => s.Scene));
+        var results = Results(lines);
+        var final = Assert.Single(results, r => r.GetProperty("args")[6].GetString() == "true");
+        Assert.Equal(final.GetRawText(), results[^1].GetRawText());
+        Assert.InRange(final.GetProperty("t").GetDouble(), 61, 61.1);
+        var running = results.Take(results.Count - 1).Select(r => r.GetProperty("t").GetDouble()).ToList();
+        Assert.True(running.Count >= 10, "running hand-overs every 5 s through the minute");
+        for (var i = 1; i < running.Count; i++) Assert.InRange(running[i] - running[i - 1], 5 - 0.02, 5 + 0.02);
+        Assert.True(double.Parse(final.GetProperty("args")[1].GetString()!, System.Globalization.CultureInfo.InvariantCulture) > 0.2, "the rider moved");
     }
 
     [Theory]

@@ -7,7 +7,6 @@ namespace FitRide.Game.Tests.Scenes;
 public class PlaceholderSceneTests
 {
     [Theory]
-    [InlineData("SceneHome")]
     [InlineData("FreeBoatRace")]
     public void Each_target_scene_takes_every_device_message_and_leads_back_to_the_app(string name)
     {

@@ -34,7 +34,7 @@ public class SceneTableTests
     [InlineData("Lobby", false, true, true, false, SceneMusic.ArrowHidden)]
     [InlineData("MotionLobby", false, true, false, false, SceneMusic.ArrowHidden)]
     [InlineData("choseCoachModel", false, true, false, false, SceneMusic.ArrowHidden)]
-    [InlineData("SceneHome", false, false, false, false, SceneMusic.ArrowHidden)]
+    [InlineData("SceneHome", true, false, false, true, SceneMusic.ByMode)]
     [InlineData("VrHome", false, false, false, false, SceneMusic.ArrowHidden)]
     [InlineData("VrMain", false, false, false, true, SceneMusic.ByMode)]
     [InlineData("VrRace2", false, false, false, true, SceneMusic.ByMode)]

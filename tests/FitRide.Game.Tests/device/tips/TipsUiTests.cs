@@ -24,7 +24,7 @@ public class TipsUiTests
     [InlineData("MotionLobby", true)]
     [InlineData("choseCoachModel", true)]
     [InlineData("VrHome", false)]
-    [InlineData("SceneHome", false)]
+    [InlineData("SceneHome", true)]
     public void Every_ride_and_lobby_scene_carries_the_tips_and_toasts_all_hidden(string scene, bool carries)
     {
         var t = new TipsScene(scene, bare: false);
