@@ -233,3 +233,28 @@ public class CoachSessionTests
         Assert.Equal("MainCamera", s.Ui.camer!.Tag);
     }
 }
+
+public class CoachSteadyTests
+{
+    [Fact]
+    public void A_running_session_ticks_blinks_and_checks_the_pace_without_allocating()
+    {
+        var s = new CoachSession(program: 0);
+        s.RunTo(14);
+        s.Send("obtainDataByBLE", "12,120,35,1.2,0,60,0,0");
+        s.Game.Step();
+        // The coach's own parts are measured: the ride display's canvas and hand-overs, the tips and the music are off.
+        foreach (var other in new[] { "Canvas", "SignCanvas", "BLETipsCtrl", "toastManager", "MusicManager" }) s.World.Find(other)?.SetActive(false);
+        s.Hud.CancelInvoke();
+        s.Game.RunFor(2);
+        var clock = s.ClockText;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Game.RunFor(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotEqual(clock, s.ClockText);
+        Assert.True(CoachSession.Shown(s.Ui.tips_0));
+    }
+}

@@ -137,6 +137,28 @@ public sealed class DuelSessionTests : IClassFixture<DuelService>
         Assert.Empty(s.Posts("/saveSceneSpendDetail"));
         Assert.Equal(0, s.RiderSpeed);
     }
+
+    [RestServiceFact]
+    public void A_running_duel_replays_and_records_speeds_without_allocating()
+    {
+        var s = new DuelSession(_service);
+        s.Ride(20, () => false, 10);
+        s.Settle();
+        // The duel's own parts are measured: the canvases, the tips and the music are off, the HUD's calls stopped, the speed list has room.
+        foreach (var other in new[] { "Canvas", "DuelUI", "SignCanvas", "BLETipsCtrl", "toastManager", "MusicManager" }) s.World.Find(other)?.SetActive(false);
+        s.Hud.CancelInvoke();
+        s.Receiver.detailSportData.Capacity = 1000;
+        var index = s.Duel.replay.arrayIndex;
+        var speeds = s.Receiver.detailSportData.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Game.RunFor(5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(s.Duel.replay.arrayIndex - index, 4, 5);
+        Assert.InRange(s.Receiver.detailSportData.Count - speeds, 4, 5);
+    }
 }
 
 [CollectionDefinition(nameof(DuelService))]
