@@ -69,8 +69,9 @@ function options() {
 const { port, host, cycle, cap, quiet } = options();
 const log = quiet ? () => {} : (line) => process.stderr.write(`${new Date().toISOString()} ${line}\n`);
 
+// A plain GET of "/" answers 200: the game fetches it to check its network.
 const httpServer = createServer((req, res) => {
-  res.writeHead(404, { 'Content-Type': 'text/plain; charset=utf-8' });
+  res.writeHead(req.url === '/' ? 200 : 404, { 'Content-Type': 'text/plain; charset=utf-8' });
   res.end(`Race server: connect with socket.io to namespace ${BIKE.name} or ${BOAT.name}\n`);
 });
 const server = attachRaceServer(httpServer, { cycle, cap, log });

@@ -3,6 +3,7 @@ using FitRide.Game.Device;
 using FitRide.Game.Scenes.Coach;
 using FitRide.Game.Scenes.Duel;
 using FitRide.Game.Scenes.PkRoom;
+using FitRide.Game.Scenes.Race;
 using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes;
@@ -19,6 +20,7 @@ public static class SceneCatalog
         }
         RacerTemplates.Register(world);
         Home.SceneHomeScene.RegisterTemplates(world);
+        RaceTemplates.Register(world);
         Game.Lan.LanTemplates.Register(world);
         NetPkScene.RegisterTemplates(world);
         CoachTemplates.Register(world);

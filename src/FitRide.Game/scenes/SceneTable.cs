@@ -90,12 +90,12 @@ public static class SceneTable
         new()
         {
             Name = "FreeBoatRace", Route = 12, Mode = RideMode.OnlineRace, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            CameraViews = CameraViewTable.B, Label = "在线划船比赛", EnglishLabel = "Online rowing race", Builder = RaceScenePlaceholders.Of("在线划船比赛"),
+            CameraViews = CameraViewTable.B, Label = "在线划船比赛", EnglishLabel = "Online rowing race", Builder = RaceWiring.Boat,
         },
         new()
         {
             Name = "FreeMotion", Mode = RideMode.OnlineRace, Machine = Machine.Bike, Tips = SceneTipsKind.Ride,
-            AnimatorOnChild = true, CameraViews = CameraViewTable.W, Label = "在线比赛", Builder = RaceScenePlaceholders.Of("在线比赛"),
+            AnimatorOnChild = true, RacerFit = MainFigures, CameraViews = CameraViewTable.W, Label = "在线比赛", Builder = RaceWiring.Bike,
         },
 
         new()

@@ -12,6 +12,9 @@ public sealed record GameSettings
     /// <summary>Scheme and host of the race server.</summary>
     public string RaceHost { get; init; } = "http://127.0.0.1:8091";
 
+    /// <summary>The page the race scene fetches every 20 s to check the network; null: the race server's own "/".</summary>
+    public string? NetworkProbeUrl { get; init; }
+
     /// <summary>Scheme and host of the PK room server.</summary>
     public string PkHost { get; init; } = "http://127.0.0.1:8092";
 

@@ -6,17 +6,19 @@ namespace FitRide.Game.Tests.Scenes;
 
 public class PlaceholderSceneTests
 {
-    [Theory]
-    [InlineData("FreeBoatRace")]
-    public void Each_target_scene_takes_every_device_message_and_leads_back_to_the_app(string name)
+    [Fact]
+    public void A_stand_in_scene_takes_every_device_message_and_leads_back_to_the_app()
     {
+        // Every routed scene is built by now; a stand-in still serves a mode whose scene is not.
+        const string name = "StandInProbe";
         var h = new GameHarness(new FakeHost().Answer("onBackPressed", null).Answer("connectDevice", null).Answer("getBLESatatus", true));
         h.World.Log.KeepOn = true;
+        h.World.Scenes.Register(name, PlaceholderScene.Of("测试模式"));
         h.World.Scenes.Load(name);
         h.Step();
 
         var screen = h.World.FindComponent<PlaceholderScreen>()!;
-        Assert.Equal(SceneTable.Of(name).Label, screen.welcome!.Value);
+        Assert.Equal("测试模式", screen.welcome!.Value);
         Assert.Matches("\\p{IsCJKUnifiedIdeographs}", screen.welcome.Value);
         Assert.Equal(PlaceholderScreen.ComingText, screen.coming!.Value);
         var texts = new List<FitRide.Engine.UI.Text>();

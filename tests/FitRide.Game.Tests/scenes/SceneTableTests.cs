@@ -52,10 +52,10 @@ public class SceneTableTests
     }
 
     [Fact]
-    public void Rows_are_found_ignoring_case_main_and_its_VR_ride_refit_their_figures_and_only_main_uploads()
+    public void Rows_are_found_ignoring_case_main_its_VR_ride_and_the_bike_race_refit_their_figures_and_only_main_uploads()
     {
         Assert.Same(SceneTable.Of("AppLoading"), SceneTable.Of("APPLoading"));
-        Assert.Equal(["main", "VrMain"], SceneTable.All.Where(r => r.RacerFit != null).Select(r => r.Name));
+        Assert.Equal(["main", "FreeMotion", "VrMain"], SceneTable.All.Where(r => r.RacerFit != null).Select(r => r.Name));
         Assert.Equal(["main"], SceneTable.All.Where(r => r.UploadsDetail).Select(r => r.Name));
         Assert.Equal(["BoatRace1", "VRBoat1"], SceneTable.All.Where(r => r is { Mode: RideMode.Solo, Machine: Machine.Rowing }).Select(r => r.Name));
     }

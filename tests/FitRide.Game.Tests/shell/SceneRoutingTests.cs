@@ -109,6 +109,11 @@ public class SceneRoutingTests
         var next1 = h.World.CreateObject("nextSong (1)");
         h.World.DontDestroyOnLoad(next1);
         MusicManager.Instance.nextBtn_1 = next1;
+        var arrowAtLoad = true;
+        h.World.Scenes.SceneActivated += s =>
+        {
+            if (s.Name == "FreeBoatRace") arrowAtLoad = next1.ActiveSelf;
+        };
 
         h.Start().RunFor(1);
 
@@ -117,7 +122,8 @@ public class SceneRoutingTests
         Assert.Equal(0, RaceConfig.RaceModel);
         Assert.Equal(1, RaceConfig.GameModel);
         Assert.Equal("BoatRace", RaceConfig.roomName);
-        Assert.False(next1.ActiveSelf);
+        // The race scene shows the arrow again when it starts.
+        Assert.False(arrowAtLoad);
     }
 
     [Theory]

@@ -1,0 +1,161 @@
+using System.Numerics;
+using FitRide.Engine.Core;
+using FitRide.Engine.Scenes;
+using FitRide.Engine.UI;
+using FitRide.Game.Race.Barrage;
+using FitRide.Game.Race.Hud;
+
+namespace FitRide.Game.Scenes.Race;
+
+/// <summary>
+/// The race HUD's canvas: the numbers along the top, the race countdown, the rank panel on the
+/// right, the chat list, input and quick messages at the bottom left, the barrage layer, the
+/// switches and the ways out, and the ride record. Controllers sit on objects named after them.
+/// </summary>
+internal static class RaceHudUi
+{
+    private static readonly Color32 Panel = new(12, 20, 36, 190);
+    private static readonly Color32 Button = new(46, 64, 96, 230);
+    private static readonly Color32 Accent = new(255, 150, 30);
+    private static readonly Color32 Muted = new(190, 200, 215);
+
+    public sealed record Built(FreeMotionUICtrl Hud, BarrageInputCtrl Chat, GameObject RankPanel, GameObject RankContent);
+
+    public static Built Build(Scene scene, bool rowing)
+    {
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var barrageLayer = UiFactory.CreateRect(canvas, "BarrageLayer").Stretch().GameObject;
+
+        var hudObject = UiFactory.CreateRect(canvas, nameof(FreeMotionUICtrl)).Stretch().GameObject;
+        var hud = hudObject.AddComponent<FreeMotionUICtrl>();
+        var ui = UiFactory.CreateRect(hudObject, "UiPanel").Stretch().GameObject;
+        hud.UiPanel = ui;
+
+        var bar = Box(ui, "dataPanel", 900, 76, 0, 310);
+        hud.time = Reading(bar, "time", "时间", "00:00", -360);
+        hud.playerSpeed = Reading(bar, "playerSpeed", "速度", "0", -210);
+        hud.Cadence = Reading(bar, "Cadence", rowing ? "桨频" : "踏频", "0", -60);
+        hud.calorie = Reading(bar, "calorie", "卡路里", "0", 90);
+        hud.distance = Reading(bar, "distance", "里程 km", "0", 230);
+        hud.PaddleNumber = Reading(bar, "PaddleNumber", rowing ? FreeMotionUICtrl.StrokesLabel : FreeMotionUICtrl.LapsLabel, "--", 360);
+        hud.PaddleNumberText = bar.Transform.Find("PaddleNumber/Label")!.GameObject.GetComponent<Text>();
+        hud.HeartPanel = Box(ui, "HeartPanel", 120, 50, -560, 250);
+        Label(hud.HeartPanel, "val", "--", 24, 0, 0, 110);
+        hud.HeartPanel.SetActive(false);
+
+        hud.fiveCutdown = Box(ui, "fiveCutdown", 260, 50, 0, 240);
+        Label(hud.fiveCutdown, "cutDownTime", "自由骑行", 24, 0, 0, 250, Accent);
+
+        var rank = Box(ui, "RankPanelParent", 320, 430, 470, 30);
+        hud.rankText = Label(rank, "rankText", "排名", 24, -80, 190, 120);
+        hud.racePlayerCount = Label(rank, "racePlayerCount", "1/1", 24, 80, 190, 120);
+        var list = UiFactory.CreateRect(rank, "RankContent");
+        list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 370).SetPosition(0, -50);
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        layout.ChildControlHeight = false;
+        rank.SetActive(false);
+
+        var chatObject = UiFactory.CreateRect(ui, nameof(BarrageInputCtrl)).SetSize(400, 300).SetPosition(-430, -160).GameObject;
+        var chat = chatObject.AddComponent<BarrageInputCtrl>();
+        var scroll = UiFactory.CreateScrollView(chatObject, "ChatList", Panel);
+        scroll.RectTransform.SetSize(400, 220).SetPosition(0, 30);
+        scroll.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
+        hud.chatText = Label(chatObject, "chatText", "聊天", 20, -150, 160, 100, FreeMotionUICtrl.TabOn);
+        chat.scroll = scroll;
+        chat.conten = scroll.Content.GameObject;
+        chat.chatPanel = UiFactory.CreateRect(chatObject, "ChatPool").GameObject;
+        chat.chatPanel.SetActive(false);
+        chat.ChatText = RaceTemplates.ChatText;
+        chat.item = RaceTemplates.BarrageLine;
+        chat.parent = barrageLayer;
+        scroll.DragEvent.AddListener(_ => chat.OnScrollDrag());
+        scroll.EndDragEvent.AddListener(_ => chat.OnScrollEndDrag());
+        var newer = UiFactory.CreateButton(chatObject, "messBtn", "新消息", Accent, 18);
+        newer.RectTransform.SetSize(100, 32).SetPosition(140, -60);
+        newer.OnClick.AddListener(chat.OnMessButton);
+        chat.messBtn = newer.GameObject;
+        chat.messBtn.SetActive(false);
+        var input = UiFactory.CreateInputField(chatObject, "InputField", "说点什么…", 20);
+        input.RectTransform.SetSize(250, 44).SetPosition(-75, -125);
+        input.OnSubmit.AddListener(_ => chat.OnSumbit());
+        chat.inputField = input;
+        Click(chatObject, "SendBtn", "发送", 70, 44, 90, -125, chat.OnSumbit);
+        Click(chatObject, "QuickBtn", "快捷", 70, 44, 165, -125, hud.ShowQuickPanel);
+        hud.inputKuang = chatObject;
+
+        var quick = UiFactory.CreateScrollView(ui, "quickPanel", Panel);
+        quick.RectTransform.SetSize(240, 300).SetPosition(-100, -130);
+        quick.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
+        quick.Content.GetComponent<VerticalLayoutGroup>()!.Spacing = 6;
+        hud.quickPanel = quick.GameObject;
+        hud.quickContent = quick.Content.GameObject;
+        hud.quickItem = RaceTemplates.QuickItem;
+        hud.quickPanel.Transform.LocalScale = Vector3.Zero;
+        hud.quickPanel.SetActive(false);
+
+        var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
+        toggle.RectTransform.SetPosition(-540, 240).SetSize(140, 40);
+        toggle.OnValueChanged.AddListener(_ => hud.BarrageToggle());
+        hud.barrage = toggle;
+
+        hud.muteBtn = Click(ui, "muteBtn", "", 60, 50, 590, 310, hud.bgMusicMute).GameObject;
+        hud.unMute = Label(hud.muteBtn, "unMute", "♪", 28, 0, 0, 60).GameObject;
+        hud.mute = Label(hud.muteBtn, "mute", "×", 28, 0, 0, 60).GameObject;
+        hud.mute.SetActive(false);
+        Click(ui, "ExitRace", "结束", 120, 50, 560, -300, hud.exitRace);
+        Click(ui, "BackToLobby", "返回", 120, 50, -570, 310, hud.goBackToLobby);
+
+        hud.endRecordPanel = Box(hudObject, "endRecordPanel", 620, 420, 0, 10);
+        Label(hud.endRecordPanel, "Title", "本次骑行记录", 34, 0, 160, 500);
+        hud.recordTime = Record(hud.endRecordPanel, "recordTime", "时长", -150, 80);
+        hud.recordDistance = Record(hud.endRecordPanel, "recordDistance", "里程 km", 150, 80);
+        hud.recordSpeed = Record(hud.endRecordPanel, "recordSpeed", "均速 km/h", -150, -10);
+        hud.recordCalorie = Record(hud.endRecordPanel, "recordCalorie", "卡路里", 150, -10);
+        hud.recordquanshu = Record(hud.endRecordPanel, "recordquanshu", rowing ? "桨数" : "圈数", -150, -100);
+        hud.recordtapin = Record(hud.endRecordPanel, "recordtapin", rowing ? "桨频" : "踏频", 150, -100);
+        Click(hud.endRecordPanel, "RecordBack", rowing ? "退出" : "返回大厅", 200, 56, 0, -170, hud.goBackToLobby);
+        hud.endRecordPanel.SetActive(false);
+        return new Built(hud, chat, rank, list.GameObject);
+    }
+
+    private static GameObject Box(GameObject parent, string name, float w, float h, float x, float y)
+    {
+        var box = UiFactory.CreateImage(parent, name, Panel);
+        box.RectTransform.SetSize(w, h).SetPosition(x, y);
+        box.CornerRadius = 10;
+        return box.GameObject;
+    }
+
+    private static Text Reading(GameObject bar, string name, string caption, string value, float x)
+    {
+        var cell = UiFactory.CreateRect(bar, name).SetSize(140, 70).SetPosition(x, 0).GameObject;
+        Label(cell, "Label", caption, 16, 0, 18, 140, Muted);
+        return Label(cell, "Value", value, 28, 0, -10, 140);
+    }
+
+    private static Text Record(GameObject panel, string name, string caption, float x, float y)
+    {
+        var cell = UiFactory.CreateRect(panel, name + "Cell").SetSize(260, 80).SetPosition(x, y).GameObject;
+        Label(cell, "Label", caption, 18, 0, 20, 260, Muted);
+        return Label(cell, name, "--", 34, 0, -14, 260, Accent);
+    }
+
+    private static Button Click(GameObject parent, string name, string label, float w, float h, float x, float y, Action onClick)
+    {
+        var button = UiFactory.CreateButton(parent, name, label, Button, 22);
+        button.RectTransform.SetSize(w, h).SetPosition(x, y);
+        if (button.GetComponent<Image>() is { } face) face.CornerRadius = 10;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static Text Label(GameObject parent, string name, string text, float size, float x, float y, float width, Color32? color = null)
+    {
+        var label = UiFactory.CreateText(parent, name, text, size);
+        label.RectTransform.SetSize(width, size * 1.6f).SetPosition(x, y);
+        label.Color = color ?? Color32.White;
+        return label;
+    }
+}
