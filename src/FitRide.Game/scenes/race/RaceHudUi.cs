@@ -40,29 +40,30 @@ internal static class RaceHudUi
         hud.distance = Reading(bar, "distance", "里程 km", "0", 230);
         hud.PaddleNumber = Reading(bar, "PaddleNumber", rowing ? FreeMotionUICtrl.StrokesLabel : FreeMotionUICtrl.LapsLabel, "--", 360);
         hud.PaddleNumberText = bar.Transform.Find("PaddleNumber/Label")!.GameObject.GetComponent<Text>();
-        hud.HeartPanel = Box(ui, "HeartPanel", 120, 50, -560, 250);
+        hud.HeartPanel = Box(ui, "HeartPanel", 120, 50, 570, 240);
         Label(hud.HeartPanel, "val", "--", 24, 0, 0, 110);
         hud.HeartPanel.SetActive(false);
 
         hud.fiveCutdown = Box(ui, "fiveCutdown", 260, 50, 0, 240);
         Label(hud.fiveCutdown, "cutDownTime", "自由骑行", 24, 0, 0, 250, Accent);
 
-        var rank = Box(ui, "RankPanelParent", 320, 430, 470, 30);
-        hud.rankText = Label(rank, "rankText", "排名", 24, -80, 190, 120);
-        hud.racePlayerCount = Label(rank, "racePlayerCount", "1/1", 24, 80, 190, 120);
+        var rank = Box(ui, "RankPanelParent", 320, 290, -475, 120);
+        rank.AddComponent<RectMask>();
+        hud.rankText = Label(rank, "rankText", "排名", 24, -80, 122, 120);
+        hud.racePlayerCount = Label(rank, "racePlayerCount", "1/1", 24, 80, 122, 120);
         var list = UiFactory.CreateRect(rank, "RankContent");
-        list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 370).SetPosition(0, -50);
+        list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, -46);
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 4;
         layout.ChildControlHeight = false;
         rank.SetActive(false);
 
-        var chatObject = UiFactory.CreateRect(ui, nameof(BarrageInputCtrl)).SetSize(400, 300).SetPosition(-430, -160).GameObject;
+        var chatObject = UiFactory.CreateRect(ui, nameof(BarrageInputCtrl)).SetSize(320, 220).SetPosition(-475, -150).GameObject;
         var chat = chatObject.AddComponent<BarrageInputCtrl>();
         var scroll = UiFactory.CreateScrollView(chatObject, "ChatList", Panel);
-        scroll.RectTransform.SetSize(400, 220).SetPosition(0, 30);
+        scroll.RectTransform.SetSize(320, 150).SetPosition(0, 20);
         scroll.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
-        hud.chatText = Label(chatObject, "chatText", "聊天", 20, -150, 160, 100, FreeMotionUICtrl.TabOn);
+        hud.chatText = Label(chatObject, "chatText", "聊天", 18, -120, 108, 80, FreeMotionUICtrl.TabOn);
         chat.scroll = scroll;
         chat.conten = scroll.Content.GameObject;
         chat.chatPanel = UiFactory.CreateRect(chatObject, "ChatPool").GameObject;
@@ -73,20 +74,20 @@ internal static class RaceHudUi
         scroll.DragEvent.AddListener(_ => chat.OnScrollDrag());
         scroll.EndDragEvent.AddListener(_ => chat.OnScrollEndDrag());
         var newer = UiFactory.CreateButton(chatObject, "messBtn", "新消息", Accent, 18);
-        newer.RectTransform.SetSize(100, 32).SetPosition(140, -60);
+        newer.RectTransform.SetSize(90, 30).SetPosition(110, -40);
         newer.OnClick.AddListener(chat.OnMessButton);
         chat.messBtn = newer.GameObject;
         chat.messBtn.SetActive(false);
         var input = UiFactory.CreateInputField(chatObject, "InputField", "说点什么…", 20);
-        input.RectTransform.SetSize(250, 44).SetPosition(-75, -125);
+        input.RectTransform.SetSize(170, 44).SetPosition(-75, -80);
         input.OnSubmit.AddListener(_ => chat.OnSumbit());
         chat.inputField = input;
-        Click(chatObject, "SendBtn", "发送", 70, 44, 90, -125, chat.OnSumbit);
-        Click(chatObject, "QuickBtn", "快捷", 70, 44, 165, -125, hud.ShowQuickPanel);
+        Click(chatObject, "SendBtn", "发送", 66, 44, 47, -80, chat.OnSumbit);
+        Click(chatObject, "QuickBtn", "快捷", 66, 44, 122, -80, hud.ShowQuickPanel);
         hud.inputKuang = chatObject;
 
         var quick = UiFactory.CreateScrollView(ui, "quickPanel", Panel);
-        quick.RectTransform.SetSize(240, 300).SetPosition(-100, -130);
+        quick.RectTransform.SetSize(240, 300).SetPosition(-180, -110);
         quick.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
         quick.Content.GetComponent<VerticalLayoutGroup>()!.Spacing = 6;
         hud.quickPanel = quick.GameObject;
@@ -96,7 +97,7 @@ internal static class RaceHudUi
         hud.quickPanel.SetActive(false);
 
         var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
-        toggle.RectTransform.SetPosition(-540, 240).SetSize(140, 40);
+        toggle.RectTransform.SetPosition(560, -240).SetSize(120, 40);
         toggle.OnValueChanged.AddListener(_ => hud.BarrageToggle());
         hud.barrage = toggle;
 
