@@ -24,8 +24,8 @@ public sealed class CoachControll : Component
     public IReadOnlyList<CoachSegment> CoachingDataDetail = [];
     public int CoachCutDownCount;
 
-    /// <summary>Switched on when the program starts: the start sound.</summary>
-    public GameObject? coachBegin;
+    /// <summary>The sound played when the program starts.</summary>
+    public StartChime? coachBegin;
 
     public static CoachControll? Instance => GameRuntime.Current.GetInstance<CoachControll>();
 
@@ -67,7 +67,7 @@ public sealed class CoachControll : Component
     {
         var ui = CoachUI.Instance;
         ui?.hideCoachTips();
-        coachBegin?.SetActive(true);
+        coachBegin?.Play();
         if (Globa.Instance.getBLEStatus()) obtCoachFromDevice.Instance?.beginGame();
         MainCanvas.Instance?.showOrHideCanvasElements(true);
         var first = CoachingDataDetail[0];

@@ -29,7 +29,9 @@ public class CoachSessionTests
         s.RunTo(10.9);
         Assert.Equal(0, s.Host.CountOf("isBiking"));
 
+        Assert.False(CoachControll.Instance!.coachBegin!.Played);
         s.RunTo(11.1);
+        Assert.True(CoachControll.Instance.coachBegin.Played);
         Assert.False(CoachSession.Shown(s.Ui.CoachPanel));
         Assert.Equal(1, s.Host.CountOf("isBiking"));
         Assert.Equal("10:00", s.ClockText);

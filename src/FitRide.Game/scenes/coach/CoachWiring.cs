@@ -28,7 +28,11 @@ public static class CoachWiring
         // The figures are made under one object of the scene being built (a template lands in its parent's scene).
         var riders = scene.Create("Riders");
         var coach = Avatar(ride, riders, CoachTemplates.Coach, nameof(CoachControll), 0, CoachLead);
-        if (coach != null) RacerParts.ShowName(coach, CoachName);
+        if (coach != null)
+        {
+            RacerParts.ShowName(coach, CoachName);
+            coach.GetComponent<CoachControll>()!.coachBegin = coach.AddComponent<StartChime>();
+        }
 
         var female = Avatar(ride, riders, CoachTemplates.RiderFemale, nameof(PlayControll), 1, 0);
         var male = Avatar(ride, riders, CoachTemplates.RiderMale, nameof(PlayControll), 1, 0);
