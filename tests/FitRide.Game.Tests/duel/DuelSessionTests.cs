@@ -159,6 +159,24 @@ public sealed class DuelSessionTests : IClassFixture<DuelService>
         Assert.InRange(s.Duel.replay.arrayIndex - index, 4, 5);
         Assert.InRange(s.Receiver.detailSportData.Count - speeds, 4, 5);
     }
+
+    [RestServiceFact]
+    public void Leaving_through_the_exit_before_the_finish_posts_one_loss_and_shows_the_record_panel()
+    {
+        var s = new DuelSession(_service);
+        s.Ride(20, () => false, 20);
+        s.Hud.exitScence();
+        s.Ride(20, () => false, 10);
+        s.Settle();
+
+        Assert.True(s.Hud.signalBreak);
+        Assert.True(DuelSession.Shown(s.Hud.endRecordPanel));
+        Assert.True(s.Duel.Lose!.ActiveSelf);
+        var loss = $"accountId=rider-7&enemyId={DuelService.Opponent}&modelId=51&cylinder=1&spendTime=0&result=lose&Content-Type=application/json";
+        Assert.Equal([loss], s.Posts("/preserveTheRecord").Select(DuelSession.Form));
+        Assert.Equal([loss], s.Posts("/fillInTheRecord").Select(DuelSession.Form));
+        Assert.Single(s.Host.Calls, c => c.Method == "getVexa3DSportResult" && (string)c.Args[6] == "true");
+    }
 }
 
 [CollectionDefinition(nameof(DuelService))]
