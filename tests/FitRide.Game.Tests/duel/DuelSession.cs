@@ -13,7 +13,7 @@ public sealed class DuelSession
 {
     private static readonly TimeSpan TransferLimit = TimeSpan.FromSeconds(30);
 
-    public DuelSession(DuelService service, string account = "rider-7")
+    public DuelSession(DuelService service, string account = "rider-7", bool connected = true)
     {
         var info = $$"""
             {"oppnentNickNameStr": "追风", "oppnentAccountIdStr": "{{DuelService.Opponent}}", "oppnentSpendTimeStr": "300",
@@ -24,7 +24,7 @@ public sealed class DuelSession
             .Answer("getGameRounds", "1")
             .Answer("getNicknameToVexa", "骑手小王")
             .Answer("getAccountId", account)
-            .Answer("getBLESatatus", true)
+            .Answer("getBLESatatus", connected)
             .Answer("connectDevice", null)
             .Answer("isBiking", null)
             .Answer("getVexa3DSportResult", null);
@@ -35,7 +35,8 @@ public sealed class DuelSession
         Assert.True(Game.RunUntil(() => Game.Scene == "SceneWar1", 5));
         Game.Step(2);
         Settle();
-        Assert.True(Game.RunUntil(() => Duel.isStart, 12), "the duel starts at go");
+        if (connected) Assert.True(Game.RunUntil(() => Duel.isStart, 12), "the duel starts at go");
+        else Assert.True(Game.RunUntil(() => Receiver.isGoReady, 12), "the ready sign comes without the machine");
         Started = World.Time.Time;
     }
 

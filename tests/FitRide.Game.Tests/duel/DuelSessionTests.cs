@@ -177,6 +177,25 @@ public sealed class DuelSessionTests : IClassFixture<DuelService>
         Assert.Equal([loss], s.Posts("/fillInTheRecord").Select(DuelSession.Form));
         Assert.Single(s.Host.Calls, c => c.Method == "getVexa3DSportResult" && (string)c.Args[6] == "true");
     }
+
+    [RestServiceFact]
+    public void Without_a_machine_at_go_the_duel_waits_and_the_late_connection_starts_it()
+    {
+        var s = new DuelSession(_service, connected: false);
+        s.Game.RunFor(10);
+        Assert.False(s.Duel.isStart);
+        Assert.Equal(0, s.Host.CountOf("isBiking"));
+        Assert.NotNull(s.World.Find("BeginCamera"));
+
+        s.Host.Answer("getBLESatatus", true);
+        s.Send("hideBLETipsPanel");
+        s.Game.Step();
+        Assert.True(s.Duel.isStart);
+        Assert.Equal(1, s.Host.CountOf("isBiking"));
+        s.Game.RunFor(2.1);
+        Assert.Null(s.World.Find("BeginCamera"));
+        Assert.Equal("MainCamera", s.Duel.playerCamera!.Tag);
+    }
 }
 
 [CollectionDefinition(nameof(DuelService))]
