@@ -2,11 +2,14 @@ using FitRide.Desktop.Tests.Support;
 
 namespace FitRide.Desktop.Tests.Race;
 
-/// <summary>A test that runs the reference race server; skipped, with the reason, where it cannot run.</summary>
+/// <summary>A test that runs the reference race server (and the REST service with <see cref="WithRest"/>); skipped, with the reason, where it cannot run.</summary>
 public sealed class RaceServerFactAttribute : FactAttribute
 {
-    public RaceServerFactAttribute()
+    public bool WithRest { get; init; }
+
+    public override string? Skip
     {
-        if (NodeServer.MissingReason("race") is { } reason) Skip = reason;
+        get => base.Skip ?? NodeServer.MissingReason("race") ?? (WithRest ? NodeServer.MissingReason("rest") : null);
+        set => base.Skip = value;
     }
 }

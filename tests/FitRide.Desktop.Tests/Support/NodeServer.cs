@@ -40,7 +40,7 @@ public sealed partial class NodeServer : IDisposable
         var folder = Folder(name);
         if (folder == null) return "servers/" + name + " was not found above " + AppContext.BaseDirectory;
         if (!OnPath("node")) return "node is not on the PATH";
-        if (!Directory.Exists(Path.Combine(folder, "node_modules", "socket.io")))
+        if (!Directory.Exists(Path.Combine(folder, "node_modules")))
             return "servers/" + name + " has no node_modules: run `npm ci` there (scripts/test.sh does)";
         return null;
     }
