@@ -50,7 +50,4 @@ public sealed class CoachProgram
             throw new FormatException("not a coach program: " + e.Message, e);
         }
     }
-
-    /// <summary>Total length in minutes, the sum of the segments.</summary>
-    public int TotalMinutes => Data.Sum(s => s.Time);
 }

@@ -33,7 +33,7 @@ public static class DuelRecord
         { "result", result },
     };
 
-    /// <summary>The per-second speeds go out only from the duel scene, after an unbroken ride of at least five minutes by a real account.</summary>
-    public static bool SendsDetail(string activeScene, bool signalBreak, string accountId, int speedCount, int minutes) =>
-        activeScene == "SceneWar1" && !signalBreak && accountId != Solo.DetailUpload.DemoAccount && speedCount > 0 && minutes >= Solo.DetailUpload.MinMinutes;
+    /// <summary>The per-second speeds go out only from the duel's scene, after an unbroken ride of at least five minutes by a real account.</summary>
+    public static bool SendsDetail(bool duelScene, bool signalBreak, string accountId, int speedCount, int minutes) =>
+        duelScene && !signalBreak && accountId != Solo.DetailUpload.DemoAccount && speedCount > 0 && minutes >= Solo.DetailUpload.MinMinutes;
 }

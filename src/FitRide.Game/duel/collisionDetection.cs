@@ -7,6 +7,7 @@ using FitRide.Game.Device.Tips;
 using FitRide.Game.Shell;
 using FitRide.Game.Shell.Http;
 using FitRide.Game.Ride;
+using FitRide.Game.Scenes;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Duel;
@@ -103,7 +104,8 @@ public sealed class collisionDetection : Component
         var speeds = obtainSpeed.Instance?.detailSportData;
         var account = Globa.Instance.obtainAccountId();
         if (hud == null || speeds == null) return;
-        if (!DuelRecord.SendsDetail(World.Scenes.ActiveSceneName, hud.signalBreak, account, speeds.Count, hud.MinPart)) return;
+        var duelScene = SceneTable.Of(World.Scenes.ActiveSceneName).Mode == RideMode.Duel;
+        if (!DuelRecord.SendsDetail(duelScene, hud.signalBreak, account, speeds.Count, hud.MinPart)) return;
         var form = new OrderedStringMap
         {
             { "accountId", account },

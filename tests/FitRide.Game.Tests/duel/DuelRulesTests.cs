@@ -23,15 +23,15 @@ public class DuelRulesTests
     }
 
     [Theory]
-    [InlineData("SceneWar1", false, "a1", 299, 4, false)]
-    [InlineData("SceneWar1", false, "a1", 300, 5, true)]
-    [InlineData("SceneWar1", true, "a1", 300, 5, false)]
-    [InlineData("SceneWar1", false, "123", 300, 5, false)]
-    [InlineData("SceneWar1", false, "a1", 0, 5, false)]
-    [InlineData("main", false, "a1", 300, 5, false)]
+    [InlineData(true, false, "a1", 299, 4, false)]
+    [InlineData(true, false, "a1", 300, 5, true)]
+    [InlineData(true, true, "a1", 300, 5, false)]
+    [InlineData(true, false, "123", 300, 5, false)]
+    [InlineData(true, false, "a1", 0, 5, false)]
+    [InlineData(false, false, "a1", 300, 5, false)]
     public void The_speed_detail_goes_out_only_after_an_unbroken_lap_of_five_minutes_by_a_real_account(
-        string scene, bool signalBreak, string account, int speeds, int minutes, bool sends) =>
-        Assert.Equal(sends, DuelRecord.SendsDetail(scene, signalBreak, account, speeds, minutes));
+        bool duelScene, bool signalBreak, string account, int speeds, int minutes, bool sends) =>
+        Assert.Equal(sends, DuelRecord.SendsDetail(duelScene, signalBreak, account, speeds, minutes));
 
     [Theory]
     [InlineData("0", "00:00")]
