@@ -245,7 +245,12 @@ public sealed partial class FreeMotionInit
             if (row.IsDestroyed || row.avator == null) return;
             if (image != null) row.avator.Texture = TextureRef.FromPixels(image.Rgba, image.Width, image.Height);
             else if (fallback && iconSpr != null) row.avator.Texture = iconSpr;
-            else if (!fallback) World.Log.Error("no picture at " + url);
+            else
+            {
+                World.Log.Error("no picture at " + url);
+                return;
+            }
+            row.avator.Color = Color32.White;
         });
     }
 }

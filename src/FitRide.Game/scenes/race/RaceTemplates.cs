@@ -45,7 +45,8 @@ public static class RaceTemplates
         var picture = UiFactory.CreateRect(root, "avator");
         picture.SetAnchor(new Vector2(0, 0.5f)).SetSize(34, 34).SetPosition(44, 0);
         row.avator = picture.AddComponent<RawImage>();
-        row.avator.Color = Color32.White;
+        // A dim square until the racer's picture arrives (the picture then shows in white).
+        row.avator.Color = new Color32(60, 72, 96);
         row.nickName = Label(root, "nickName", "", 20, 86, 112, TextAnchor.MiddleLeft);
         row.userDistance = Label(root, "userDistance", "00.00", 20, 198, 56, TextAnchor.MiddleRight);
         var badge = UiFactory.CreateImage(root, "app", Color32.White);
