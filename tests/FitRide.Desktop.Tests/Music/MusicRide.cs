@@ -1,3 +1,4 @@
+using FitRide.Desktop.Tests.Support;
 using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.Raylib.Windowing;
@@ -50,6 +51,9 @@ internal sealed class MusicRide
 
     public MusicPlayer Player => Music.player!;
 
+    /// <summary>Where the layout put the panel's part <paramref name="name"/> (the panel itself: "Panel").</summary>
+    public PixelRect Rect(string name) => PixelRect.Of(World.Find("MusicPlayer(Clone)")!, name);
+
     public void Press(string path)
     {
         _ = _runtime.Enter();
@@ -92,6 +96,9 @@ internal sealed class Shot(string path) : IDisposable
         var c = At(x, y);
         return Math.Abs(c.R - r) < within && Math.Abs(c.G - g) < within && Math.Abs(c.B - b) < within;
     }
+
+    /// <summary>Pixels in a laid-out rect that pass <paramref name="test"/>.</summary>
+    public int Count(PixelRect r, Func<Color, bool> test) => Count(r.X, r.Y, r.W, r.H, test);
 
     /// <summary>Pixels in a rect (top-left corner and size) that pass <paramref name="test"/>.</summary>
     public int Count(float x, float y, float w, float h, Func<Color, bool> test)

@@ -24,24 +24,29 @@ public sealed class MusicWindowTests
         var ride = new MusicRide();
         ride.Step(120);
 
-        // Panel: 900 wide, centred, lowered so its 80-unit top bar shows; play button at x 316, 40 up.
+        // Lowered, only the panel's top bar is on screen; every probe goes where the layout put the part.
         using (var shot = ride.Shoot(window, $"music-lowered-{width}.png"))
         {
-            Assert.True(shot.IsNear(294 * s, height - 40 * s, 255, 150, 30), "the play button is orange: " + shot.At(294 * s, height - 40 * s));
-            Assert.True(shot.Count(300 * s, height - 52 * s, 30 * s, 24 * s, Shot.Light) > 20, "the pause sign is drawn on it");
-            Assert.True(shot.Count(440 * s, height - 80 * s, 340 * s, 34 * s, Shot.Light) > 30, "the track's name is written");
-            Assert.True(shot.IsNear(640 * s, height - 4 * s, 16, 22, 36, 10), "the bar's ground is dark blue: " + shot.At(640 * s, height - 4 * s));
-            Assert.Equal(0, shot.Count(190 * s, height - 200 * s, 900 * s, 100 * s, Shot.Orange));
+            var play = ride.Rect("playSong");
+            var panel = ride.Rect("Panel");
+            Assert.True(shot.IsNear(play.X + 6 * s, play.CentreY, 255, 150, 30), "the play button is orange: " + shot.At(play.X + 6 * s, play.CentreY));
+            Assert.True(shot.Count(play, Shot.Light) > 20, "the pause sign is drawn on it");
+            Assert.True(shot.Count(ride.Rect("songName"), Shot.Light) > 30, "the track's name is written");
+            Assert.True(shot.IsNear(panel.CentreX, height - 4 * s, 16, 22, 36, 10), "the bar's ground is dark blue: " + shot.At(panel.CentreX, height - 4 * s));
+            Assert.Equal(0, shot.Count(new PixelRect(panel.X, height - 200 * s, panel.W, 100 * s), Shot.Orange));
         }
 
         ride.Press("nextSong (1)");
         ride.Step(75);
         using (var shot = ride.Shoot(window, $"music-raised-{width}.png"))
         {
-            Assert.True(shot.IsNear(294 * s, height - 480 * s, 255, 150, 30), "the raised play button is orange: " + shot.At(294 * s, height - 480 * s));
-            Assert.True(shot.Count(230 * s, height - 410 * s, 500 * s, 190 * s, Shot.Light) > 300, "the play list's lines are written");
-            Assert.True(shot.Count(600 * s, height - 340 * s, 280 * s, 100 * s, Shot.Orange) > 100, "the level bars move");
-            Assert.False(shot.IsNear(640 * s, height - 4 * s, 16, 22, 36, 10), "below the raised panel the ride shows");
+            var play = ride.Rect("playSong");
+            var panel = ride.Rect("Panel");
+            Assert.True(shot.IsNear(play.X + 6 * s, play.CentreY, 255, 150, 30), "the raised play button is orange: " + shot.At(play.X + 6 * s, play.CentreY));
+            Assert.True(shot.Count(ride.Rect("playList"), Shot.Light) > 300, "the play list's lines are written");
+            Assert.True(shot.Count(ride.Rect("spectrum"), Shot.Orange) > 100, "the level bars move");
+            Assert.True(panel.Y + panel.H < height, "the raised panel clears the window's lower edge");
+            Assert.False(shot.IsNear(panel.CentreX, height - 4 * s, 16, 22, 36, 10), "below the raised panel the ride shows");
         }
     }
 }

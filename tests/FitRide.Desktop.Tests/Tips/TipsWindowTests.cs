@@ -31,15 +31,18 @@ public sealed class TipsWindowTests
         var s = width / 1280f;
         using var window = WindowHost.Open(new WindowOptions { Width = width, Height = height, Title = "FitRide tips", Resizable = false });
 
+        // Every probe goes where the layout put the part, at either window size.
         var ride = new Ride("SceneWar1", connected: false);
         ride.Tips.ShowResistance("6");
         ride.Tips.showTextTips("请运动起来，正在连接设备...");
         using (var shot = ride.Shoot(window, $"tips-connect-{width}.png"))
         {
-            Assert.True(shot.IsNear(410 * s, 430 * s, 255, 150, 30), "the reconnect button is orange: " + shot.At(410 * s, 430 * s));
-            Assert.True(shot.At(100 * s, 600 * s).R < 15, "the ride behind the connection panel is dimmed: " + shot.At(100 * s, 600 * s));
-            Assert.True(shot.Light(340 * s, 205 * s, 600 * s, 50 * s) > 40, "the panel's title is written");
-            Assert.True(shot.Light(340 * s, 300 * s, 600 * s, 80 * s) > 80, "the panel's message is written");
+            var reconnect = ride.Rect("BLEPanel", "ReConnect");
+            var mask = ride.Rect("BLEPanel", "BLEPanel");
+            Assert.True(shot.IsNear(reconnect.X + 8 * s, reconnect.CentreY, 255, 150, 30), "the reconnect button is orange: " + shot.At(reconnect.X + 8 * s, reconnect.CentreY));
+            Assert.True(shot.At(mask.X + 100 * s, mask.Y + mask.H - 120 * s).R < 15, "the ride behind the connection panel is dimmed: " + shot.At(mask.X + 100 * s, mask.Y + mask.H - 120 * s));
+            Assert.True(shot.Light(ride.Rect("BLEPanel", "Title")) > 40, "the panel's title is written");
+            Assert.True(shot.Light(ride.Rect("BLEPanel", "BLETips")) > 80, "the panel's message is written");
         }
 
         var boat = new Ride("BoatRace1", connected: true);
@@ -50,17 +53,19 @@ public sealed class TipsWindowTests
         boat.Tips.SetBoatGrea(true);
         using (var shot = boat.Shoot(window, $"tips-gear-{width}.png"))
         {
-            Assert.True(shot.IsNear(1150 * s, 335 * s, 255, 150, 30), "the gear's up button is orange: " + shot.At(1150 * s, 335 * s));
-            Assert.True(shot.Light(1130 * s, 380 * s, 120 * s, 40 * s) > 30, "the gear is written");
-            Assert.True(shot.Light(680 * s, 535 * s, 570 * s, 40 * s) > 100, "the adjusting notice is written");
-            Assert.True(shot.Light(260 * s, 100 * s, 760 * s, 60 * s) > 80, "the limit tip is written");
+            var up = boat.Rect("boatDearPanel", "UpGear");
+            Assert.True(shot.IsNear(up.X + 8 * s, up.CentreY, 255, 150, 30), "the gear's up button is orange: " + shot.At(up.X + 8 * s, up.CentreY));
+            Assert.True(shot.Light(boat.Rect("boatDearPanel", "Dear")) > 30, "the gear is written");
+            Assert.True(shot.Light(boat.Rect("DearTips", "DearTips")) > 100, "the adjusting notice is written");
+            Assert.True(shot.Light(boat.Rect("TipsPanel", "TextTips")) > 80, "the limit tip is written");
         }
 
         boat.Back();
         using (var shot = boat.Shoot(window, $"tips-exit-{width}.png"))
         {
-            Assert.True(shot.IsNear(410 * s, 430 * s, 255, 150, 30), "the exit button is orange: " + shot.At(410 * s, 430 * s));
-            Assert.True(shot.Light(340 * s, 300 * s, 600 * s, 80 * s) > 80, "the question is written");
+            var confirm = boat.ToastRect("Confirm");
+            Assert.True(shot.IsNear(confirm.X + 8 * s, confirm.CentreY, 255, 150, 30), "the exit button is orange: " + shot.At(confirm.X + 8 * s, confirm.CentreY));
+            Assert.True(shot.Light(boat.ToastRect("Text")) > 80, "the question is written");
         }
     }
 
@@ -88,6 +93,13 @@ public sealed class TipsWindowTests
                 return BLETipsCtrl.Instance!;
             }
         }
+
+        /// <summary>Where the layout put <paramref name="name"/> inside the tips' object <paramref name="within"/>.</summary>
+        public PixelRect Rect(string within, string name) =>
+            PixelRect.Of(_runtime.World.Find(TipsUi.ObjectName + "/" + within)!, name);
+
+        /// <summary>Where the layout put <paramref name="name"/> in the exit toast.</summary>
+        public PixelRect ToastRect(string name) => PixelRect.Of(_runtime.World.Find(ToastUi.ObjectName + "/exitGameToast")!, name);
 
         public void Back()
         {
@@ -131,9 +143,10 @@ public sealed class TipsWindowTests
             return Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
         }
 
-        /// <summary>Light pixels (text) in a rect given by its top-left corner and size in pixels.</summary>
-        public int Light(float x, float y, float w, float h)
+        /// <summary>Light pixels (text) in a laid-out rect.</summary>
+        public int Light(PixelRect r)
         {
+            var (x, y, w, h) = (r.X, r.Y, r.W, r.H);
             var n = 0;
             for (var px = (int)x; px < (int)(x + w); px++)
             {
