@@ -7,7 +7,7 @@ public class BLEManagerTests
     [Fact]
     public void Without_its_template_the_manager_logs_parent_and_goes_on()
     {
-        var h = new GameHarness(install: false);
+        using var h = new GameHarness(install: false);
 
         var manager = BLEManager.Instance;
         h.Step();

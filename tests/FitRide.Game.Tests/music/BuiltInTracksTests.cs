@@ -76,7 +76,7 @@ public class RiderMusicTests
             File.WriteAllText(Path.Combine(dir, "notes.txt"), "not music");
             File.WriteAllText(Path.Combine(dir, "broken.wav"), "not music either");
 
-            var h = new GameHarness(settings: new Game.Shell.GameSettings { MusicFolder = dir });
+            using var h = new GameHarness(settings: new Game.Shell.GameSettings { MusicFolder = dir });
             var player = MusicManager.Instance.player!;
 
             Assert.Equal(BuiltInTracks.Sketches.Length + 2, player.Tracks.Count);

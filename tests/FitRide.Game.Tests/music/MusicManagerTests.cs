@@ -8,7 +8,7 @@ public class MusicManagerTests
     [Fact]
     public void The_manager_makes_its_panel_once_under_its_own_carrier_and_finds_its_parts()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         var m = rig.Manager;
 
         Assert.Same(m.GameObject, rig.Find("MusicManager"));
@@ -30,7 +30,7 @@ public class MusicManagerTests
     [Fact]
     public void Without_the_template_the_manager_logs_parent_and_goes_on_without_a_panel()
     {
-        var h = new GameHarness(install: false);
+        using var h = new GameHarness(install: false);
         var m = MusicManager.Instance;
         h.Step();
 
@@ -47,7 +47,7 @@ public class MusicManagerTests
     [Fact]
     public void The_music_plays_through_the_silent_output_when_there_is_no_sound_device()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         rig.H.RunFor(2);
 
@@ -60,7 +60,7 @@ public class MusicManagerTests
     [Fact]
     public void The_music_and_its_panel_live_on_across_scene_loads()
     {
-        var rig = new MusicRig(new FakeHost().Answer("getSceneType", "1"));
+        using var rig = new MusicRig(new FakeHost().Answer("getSceneType", "1"));
         rig.Manager.playBgMusic();
         var track = rig.Player.CurrentIndex;
         rig.H.Start().RunFor(2);

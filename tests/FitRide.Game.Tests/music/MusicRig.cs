@@ -6,7 +6,7 @@ using FitRide.Game.Music;
 namespace FitRide.Game.Tests.Music;
 
 /// <summary>A module runtime whose music manager has started and made its panel.</summary>
-internal sealed class MusicRig
+internal sealed class MusicRig : IDisposable
 {
     public MusicRig(FakeHost? host = null)
     {
@@ -40,4 +40,6 @@ internal sealed class MusicRig
         H.RunFor(1);
         Manager.stopPlayMusic();
     }
+
+    public void Dispose() => H.Dispose();
 }

@@ -8,7 +8,7 @@ public class PanelToggleTests
     [Fact]
     public void The_fold_button_raises_the_panel_and_turns_the_arrow_over_a_second_then_lowers_it_back()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         var m = rig.Manager;
         var x = rig.Panel.Transform.Position.X;
 
@@ -34,7 +34,7 @@ public class PanelToggleTests
     [Fact]
     public void The_listener_is_off_for_a_second_after_a_toggle()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
 
         rig.Press("nextSong (1)");
@@ -53,7 +53,7 @@ public class PanelToggleTests
     [InlineData(true, -220)]
     public void hideMusicPanel_lowers_a_raised_panel_and_leaves_a_lowered_one(bool raised, float y)
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         if (raised)
         {
             rig.Press("nextSong (1)");
@@ -71,7 +71,7 @@ public class PanelToggleTests
     [Fact]
     public void A_raised_panel_shows_whole_on_screen_and_a_lowered_one_only_its_buttons()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         var panel = rig.Panel.GetComponent<RectTransform>()!;
         rig.H.Step();
         Assert.InRange(panel.WorldRect.YMax, 60, 100);
@@ -86,7 +86,7 @@ public class PanelToggleTests
     [Fact]
     public void The_VR_rowing_route_puts_the_panel_out_of_sight_keeping_x_and_z()
     {
-        var rig = new MusicRig(new FakeHost().Answer("getSceneType", "7"));
+        using var rig = new MusicRig(new FakeHost().Answer("getSceneType", "7"));
         var before = rig.Panel.Transform.Position;
         rig.H.Start();
 

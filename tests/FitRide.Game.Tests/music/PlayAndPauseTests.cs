@@ -7,7 +7,7 @@ public class PlayAndPauseTests
     [Fact]
     public void The_first_playBgMusic_starts_a_random_track_and_clears_isFirst()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
 
         Assert.False(rig.Manager.isFirst);
@@ -20,7 +20,7 @@ public class PlayAndPauseTests
     [Fact]
     public void stopPlayMusic_before_any_playBgMusic_does_nothing()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.stopPlayMusic();
 
         Assert.True(rig.Manager.isFirst);
@@ -32,7 +32,7 @@ public class PlayAndPauseTests
     [Fact]
     public void A_second_playBgMusic_while_playing_does_nothing()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         var track = rig.Player.CurrentIndex;
         rig.H.RunFor(3);
@@ -47,7 +47,7 @@ public class PlayAndPauseTests
     [Fact]
     public void After_stopPlayMusic_playBgMusic_resumes_the_same_track_at_the_same_place()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         var track = rig.Player.CurrentIndex;
         rig.H.RunFor(3);
@@ -67,7 +67,7 @@ public class PlayAndPauseTests
     [Fact]
     public void A_stopped_player_is_left_alone_by_playBgMusic()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         rig.Player.Stop();
 
@@ -85,7 +85,7 @@ public class PlayAndPauseTests
     [InlineData("stopped", MutePicture.Unchanged, false, false, true)]
     public void The_mute_rule_pauses_playing_music_and_resumes_paused_music(string before, MutePicture picture, bool playing, bool paused, bool musicIs)
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         switch (before)
         {
             case "playing":
@@ -109,7 +109,7 @@ public class PlayAndPauseTests
     [Fact]
     public void The_panel_play_button_pauses_and_resumes_and_keeps_musicIs_in_step()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
 
         rig.Press("playSong");
@@ -124,7 +124,7 @@ public class PlayAndPauseTests
     [Fact]
     public void A_play_list_line_switches_to_another_track_without_touching_musicIs()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.StartedThenPaused();
         var other = (rig.Player.CurrentIndex + 1) % rig.Player.Tracks.Count;
 
@@ -138,7 +138,7 @@ public class PlayAndPauseTests
     [Fact]
     public void The_current_track_line_pauses_and_resumes_like_the_play_button()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         var line = "playList/Viewport/Content/song" + rig.Player.CurrentIndex + "/play";
 
@@ -154,7 +154,7 @@ public class PlayAndPauseTests
     [Fact]
     public void changeVoice_twice_pauses_then_resumes_and_shows_unMute_then_mute()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         var go = rig.World.CreateObject("muteBtn");
         var ctrl = go.AddComponent<muteCtrl>();
@@ -182,7 +182,7 @@ public class PlaceholderMusicTests
     [InlineData("21", "MotionLobby", false, false)]
     public void A_stand_in_ride_starts_the_music_with_its_buttons_and_a_lobby_hides_them(string sceneType, string scene, bool playing, bool buttons)
     {
-        var rig = new MusicRig(new FakeHost().Answer("getSceneType", sceneType));
+        using var rig = new MusicRig(new FakeHost().Answer("getSceneType", sceneType));
         rig.H.Start();
         Assert.True(rig.H.RunUntil(() => rig.H.Scene == scene, 3));
         rig.H.Step(2);

@@ -10,7 +10,7 @@ public class WebMusicTests
     [InlineData(true, false, false, false)]
     public void setArrowActive_leaves_next_and_previous_alone_while_web_music_is_on(bool web, bool b, bool arrow, bool nextAndPrevious)
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.setArrowActive(!b);
         if (web) rig.Manager.ShowWebMusic();
 
@@ -24,7 +24,7 @@ public class WebMusicTests
     [Fact]
     public void The_web_music_button_hands_the_music_to_the_host()
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
 
         rig.Press("webMusicBtn");
@@ -43,7 +43,7 @@ public class WebMusicTests
     [InlineData(false)]
     public void The_host_gives_the_music_back_8_s_after_showInnerMusic_and_it_plays_only_if_the_rider_wanted_it(bool pausedByRider)
     {
-        var rig = new MusicRig();
+        using var rig = new MusicRig();
         rig.Manager.playBgMusic();
         var track = rig.Player.CurrentIndex;
         if (pausedByRider) rig.Press("playSong");

@@ -32,7 +32,7 @@ public class RideReadoutTests
     public void Each_layout_writes_its_texts_in_order_and_stops_where_the_sample_breaks(
         string layout, string sample, string rules, string texts, bool complete, float pathSpeed, int heart)
     {
-        var f = new HudFixture(rowing: layout == "boat");
+        using var f = new HudFixture(rowing: layout == "boat");
         var hud = f.Hud;
         foreach (var text in new[] { hud.distance!, hud.playerSpeed!, hud.cadence!, hud.calorie!, hud.PaddleNumber! }) text.Value = "--";
         var r = rules switch { "coach" => Coach, "lan" => Lan, "slow" => Slow, _ => ReadoutRules.Solo };
@@ -55,7 +55,7 @@ public class RideReadoutTests
     [InlineData("20,10,5,0.1,0,60,0,0", null, null, null)]
     public void A_bike_sample_with_a_ninth_field_carries_the_resistance(string sample, string? resistance, int? gear, int? pull)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var reading = RideReadout.Bike(sample, f.Hud, ReadoutRules.Solo);
         Assert.Equal((resistance, gear, pull), (reading.Resistance, reading.BoatGear, reading.PullForce));
     }
@@ -66,7 +66,7 @@ public class RideReadoutTests
     [InlineData("3,14,80,30,0.8,0,24,0,0", null, null, false)]
     public void A_rowing_sample_carries_its_gear_or_pull_first_and_a_missing_one_ends_it(string sample, int? gear, int? pull, bool complete)
     {
-        var f = new HudFixture(rowing: true);
+        using var f = new HudFixture(rowing: true);
         var reading = RideReadout.Boat(sample, f.Hud, ReadoutRules.Solo);
         Assert.Equal((gear, pull, complete), (reading.BoatGear, reading.PullForce, reading.Complete));
     }
@@ -74,7 +74,7 @@ public class RideReadoutTests
     [Fact]
     public void The_gate_closes_before_the_ride_runs_and_once_the_signal_is_lost()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         Assert.False(RideReadout.Open(false, out _));
         Assert.True(RideReadout.Open(true, out var hud));
         Assert.Same(f.Hud, hud);
@@ -100,7 +100,7 @@ public class RideReadoutTests
     [InlineData("1,0.4,80,30,0.8,0,24,0", "--")]
     public void A_rowing_sample_shows_the_split_per_500_m_beside_the_speed_and_none_standing_still(string sample, string split)
     {
-        var f = new HudFixture(rowing: true);
+        using var f = new HudFixture(rowing: true);
         f.Hud.boatSplit!.Value = "?";
 
         RideReadout.Boat(sample, f.Hud, ReadoutRules.Solo);

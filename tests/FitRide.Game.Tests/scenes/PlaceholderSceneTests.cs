@@ -11,7 +11,7 @@ public class PlaceholderSceneTests
     {
         // Every routed scene is built by now; a stand-in still serves a mode whose scene is not.
         const string name = "StandInProbe";
-        var h = new GameHarness(new FakeHost().Answer("onBackPressed", null).Answer("connectDevice", null).Answer("getBLESatatus", true));
+        using var h = new GameHarness(new FakeHost().Answer("onBackPressed", null).Answer("connectDevice", null).Answer("getBLESatatus", true));
         h.World.Log.KeepOn = true;
         h.World.Scenes.Register(name, PlaceholderScene.Of("测试模式"));
         h.World.Scenes.Load(name);

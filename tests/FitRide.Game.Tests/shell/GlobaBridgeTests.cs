@@ -8,7 +8,7 @@ public class GlobaBridgeTests
     [Fact]
     public void Account_id_is_asked_again_while_the_host_fails_then_cached()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var g = Globa.Instance;
 
         Assert.Equal("123456", g.obtainAccountId());
@@ -25,7 +25,7 @@ public class GlobaBridgeTests
     [Fact]
     public void Placeholder_nickname_and_default_avatar_are_cached_and_never_asked_again()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var g = Globa.Instance;
 
         var first = g.obtainUserNickName();
@@ -44,7 +44,7 @@ public class GlobaBridgeTests
     [InlineData("getAccountId")]
     public void An_empty_answer_is_not_cached(string method)
     {
-        var h = new GameHarness(new FakeHost().Answer(method, ""));
+        using var h = new GameHarness(new FakeHost().Answer(method, ""));
         var g = Globa.Instance;
         Func<string> ask = method switch
         {
@@ -85,7 +85,7 @@ public class GlobaBridgeTests
     [Fact]
     public void Calls_with_arguments_pass_them_unchanged_and_in_order()
     {
-        var h = new GameHarness(new FakeHost()
+        using var h = new GameHarness(new FakeHost()
             .Answer("getVexa3DSportResult", null).Answer("setBoatGear", null).Answer("isBiking", null));
         var g = Globa.Instance;
 
@@ -104,7 +104,7 @@ public class GlobaBridgeTests
     [Fact]
     public void Going_back_quits_the_player_before_calling_the_host()
     {
-        var h = new GameHarness(new FakeHost().Answer("onBackPressed", null));
+        using var h = new GameHarness(new FakeHost().Answer("onBackPressed", null));
         var quitBeforeBack = false;
         h.Host.OnCall = m => quitBeforeBack = m == "onBackPressed" && h.Runtime.Player.QuitRequested;
 
@@ -117,7 +117,7 @@ public class GlobaBridgeTests
     [Fact]
     public void Lobby_fields_and_the_player_counter()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var g = Globa.Instance;
         var lobby = h.World.CreateObject("lobby");
 
@@ -134,7 +134,7 @@ public class GlobaBridgeTests
     [InlineData(false)]
     public void The_music_comes_back_8_s_after_showInnerMusic(bool riderWantsMusic)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         _ = Globa.Instance;
         var music = MusicManager.Instance;
         var next1 = h.World.CreateObject("nextSong (1)");
@@ -157,11 +157,11 @@ public class GlobaBridgeTests
     [Fact]
     public void State_records_belong_to_their_runtime()
     {
-        var a = new GameHarness(settings: new GameSettings { RestHost = "http://rest.test:1" });
+        using var a = new GameHarness(settings: new GameSettings { RestHost = "http://rest.test:1" });
         Globe.loadSceneName = "SceneWar1";
         Config.coefficientOfSpeed = 2;
 
-        var b = new GameHarness();
+        using var b = new GameHarness();
         Assert.Equal("main", Globe.loadSceneName);
         Assert.Equal(0.45f, Config.coefficientOfSpeed);
 

@@ -31,7 +31,7 @@ public class GlobaFallbackTests
     [Fact]
     public void Without_a_host_every_call_falls_back_and_the_game_opens_the_motion_lobby()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var g = Globa.Instance;
 
         Assert.Equal("21", g.GetSceneType());
@@ -82,7 +82,7 @@ public class GlobaFallbackTests
     [InlineData("obtainGameRounds", null)]
     public void A_failing_call_writes_its_own_log_line_or_none(string operation, string? line)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var g = Globa.Instance;
         h.Logs.Clear();
 
@@ -111,7 +111,7 @@ public class GlobaFallbackTests
     [InlineData("getPKInfo", """{"oppnentSpendTimeStr":"120"}""", "120")]
     public void An_answer_of_the_wrong_type_counts_as_a_failure(string method, object? answer, object expected)
     {
-        var h = new GameHarness(new FakeHost().Answer(method, answer));
+        using var h = new GameHarness(new FakeHost().Answer(method, answer));
         var g = Globa.Instance;
 
         object result = method switch
@@ -152,7 +152,7 @@ public class GlobaFallbackTests
     [InlineData("99999999999")]
     public void A_lap_answer_that_is_not_a_whole_number_of_at_least_1_rides_one_lap_and_says_so(string answer)
     {
-        var h = new GameHarness(new FakeHost().Answer("getGameRounds", answer));
+        using var h = new GameHarness(new FakeHost().Answer("getGameRounds", answer));
         h.Logs.Clear();
 
         Assert.Equal("1", Globa.Instance.obtainGameRounds());

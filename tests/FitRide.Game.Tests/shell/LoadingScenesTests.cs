@@ -25,7 +25,7 @@ public class LoadingScenesTests
     [InlineData("APPLoading")]
     public void AppLoading_loads_the_scene_already_named_without_asking_the_host(string loadingName)
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "1"));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "1"));
         RegisterSlowScene(h, "SlowCoach", 10);
         Globe.loadSceneName = "SlowCoach";
 
@@ -51,7 +51,7 @@ public class LoadingScenesTests
     [Fact]
     public void NetLoading_glides_its_bar_to_full_and_lets_the_scene_in_only_then()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         RegisterSlowScene(h, "RoomRace", 5);
         Globe.loadSceneName = "RoomRace";
         h.World.Scenes.Load("NetLoading");
@@ -75,7 +75,7 @@ public class LoadingScenesTests
     [Fact]
     public void NetLoading_holds_a_built_scene_while_the_bar_is_short_of_full()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         RegisterSlowScene(h, "RoomRace", 1);
         Globe.loadSceneName = "RoomRace";
         h.World.Scenes.Load("NetLoading");
@@ -93,7 +93,7 @@ public class LoadingScenesTests
     [InlineData("main", 0.5, "main")]
     public void SceneLoader_loads_its_scene_after_its_delay_if_it_has_one(string sceneName, float sleepTime, string sceneAfter)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Scenes.Register("stage", scene =>
         {
             var loader = scene.Create("loader").AddComponent<SceneLoader>();

@@ -39,8 +39,8 @@ public class RuntimeScopeTests
     [Fact]
     public void A_runtime_is_current_only_inside_its_scope_and_the_one_before_comes_back()
     {
-        var outer = new GameHarness(install: false);
-        var inner = new GameHarness(install: false);
+        using var outer = new GameHarness(install: false);
+        using var inner = new GameHarness(install: false);
         Assert.Same(inner.Runtime, GameRuntime.Current);
 
         using (outer.Runtime.Enter())

@@ -28,7 +28,7 @@ public class SceneRoutingTests
     [InlineData(" 1", "main", false)]
     public void The_scene_type_picks_the_scene(string sceneType, string scene, bool vr)
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", sceneType));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", sceneType));
         var askedBeforeScene = -1;
         h.World.Scenes.SceneActivated += s =>
         {
@@ -46,7 +46,7 @@ public class SceneRoutingTests
     [Fact]
     public void A_code_outside_the_table_loads_the_last_scene_set()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "24"));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "24"));
         Globe.loadSceneName = "SceneWar1";
 
         h.Start().RunFor(1);
@@ -57,7 +57,7 @@ public class SceneRoutingTests
     [Fact]
     public void The_host_is_asked_only_after_0_3_s()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "1")).Start();
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "1")).Start();
 
         h.RunFor(0.25);
         Assert.Equal(0, h.Host.CountOf("getSceneType"));
@@ -70,7 +70,7 @@ public class SceneRoutingTests
     [Fact]
     public void The_VR_switch_finishes_one_frame_after_the_load_starts()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "5")).Start();
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "5")).Start();
 
         Assert.True(h.RunUntil(() => h.Host.CountOf("getSceneType") == 1, 1));
         Assert.NotNull(LoadingScene.Instance!.async);
@@ -85,7 +85,7 @@ public class SceneRoutingTests
     [Fact]
     public void The_VR_rowing_ride_moves_the_music_panel_out_of_sight_after_0_2_s()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "7"));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "7"));
         var player = h.World.CreateObject("MusicPlayer(Clone)");
         h.World.DontDestroyOnLoad(player);
         var panel = h.World.CreateObject("Panel", player);
@@ -104,7 +104,7 @@ public class SceneRoutingTests
     [Fact]
     public void The_rowing_race_sets_up_the_race_state_before_loading()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "20").Answer("getAdministrators", 1));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "20").Answer("getAdministrators", 1));
         RaceConfig.RaceModel = 3;
         var next1 = h.World.CreateObject("nextSong (1)");
         h.World.DontDestroyOnLoad(next1);
@@ -131,7 +131,7 @@ public class SceneRoutingTests
     [InlineData(true, true)]
     public void The_entry_scene_switches_logging_off_unless_the_host_keeps_it_on(bool keepOn, bool enabledAfter)
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "1")).Start(keepLogOn: keepOn);
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "1")).Start(keepLogOn: keepOn);
 
         h.Step();
 
@@ -141,7 +141,7 @@ public class SceneRoutingTests
     [Fact]
     public void The_entry_scene_wakes_the_singletons_and_removes_a_LAN_lobby_manager()
     {
-        var h = new GameHarness(new FakeHost().Answer("getSceneType", "1"));
+        using var h = new GameHarness(new FakeHost().Answer("getSceneType", "1"));
         h.World.DontDestroyOnLoad(h.World.CreateObject("LobbyManager"));
 
         h.Start().Step(2);

@@ -13,7 +13,7 @@ public class BoatGearTests
     [InlineData(2, false, 1, null)]
     public void Gear_buttons_step_within_one_to_five_and_tell_the_host(int gear, bool up, int expected, string? tip)
     {
-        var t = new TipsScene("BoatRace1");
+        using var t = new TipsScene("BoatRace1");
         t.Tips.boatDear = gear;
         t.Tips.Dear!.Value = "--";
 
@@ -40,7 +40,7 @@ public class BoatGearTests
     [Fact]
     public void A_limit_tip_shows_even_while_another_tip_is_up()
     {
-        var t = new TipsScene("BoatRace1");
+        using var t = new TipsScene("BoatRace1");
         t.Tips.ShowTips("您发言太快了，请稍等几秒");
         t.Tips.boatDear = 5;
 
@@ -52,7 +52,7 @@ public class BoatGearTests
     [Fact]
     public void The_first_reported_gear_becomes_the_target_and_a_later_difference_shows_the_notice()
     {
-        var t = new TipsScene("BoatRace1");
+        using var t = new TipsScene("BoatRace1");
         var notice = t.Tips.DearTips!.GameObject;
         notice.SetActive(true);
 
@@ -79,7 +79,7 @@ public class BoatGearTests
     [Fact]
     public void The_gear_box_can_wait_for_the_race_clock()
     {
-        var t = new TipsScene("FreeBoatRace");
+        using var t = new TipsScene("FreeBoatRace");
 
         t.Tips.ReconcileBoatGear(2, showPanel: false);
 

@@ -13,7 +13,7 @@ public class ConnectionTests
     [InlineData("SceneWar1", false, true)]
     public void A_ride_scene_checks_the_machine_when_it_starts(string scene, bool connected, bool panelShown)
     {
-        var t = new TipsScene(scene, connected, bare: false);
+        using var t = new TipsScene(scene, connected, bare: false);
 
         Assert.Equal(panelShown, t.Tips.BLEPanel!.ActiveSelf);
         Assert.Equal(connected, t.Tips.BLEState);
@@ -24,7 +24,7 @@ public class ConnectionTests
     [Fact]
     public void A_host_that_cannot_tell_counts_as_connected()
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
         Assert.True(t.Tips.BLEPanel!.ActiveSelf);
         t.Host.Fail("getBLESatatus");
 
@@ -37,7 +37,7 @@ public class ConnectionTests
     [Fact]
     public void Lobbies_do_not_check_the_machine()
     {
-        var t = new TipsScene("MotionLobby", connected: false, bare: false);
+        using var t = new TipsScene("MotionLobby", connected: false, bare: false);
 
         Assert.False(t.Tips.BLEPanel!.ActiveSelf);
         Assert.Equal(0, t.Host.CountOf("getBLESatatus"));
@@ -51,7 +51,7 @@ public class ConnectionTests
     public void Reconnect_reads_the_machine_at_three_seconds_and_settles_at_four(
         double connectsAt, bool shownAfterThree, string textAtEnd, bool buttonsAtEnd, bool rideBegins)
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
         var ride = new FakeRide { isGoReady = true };
         t.H.Runtime.SetInstance<IRideStart>(ride);
         t.Host.Calls.Clear();
@@ -95,7 +95,7 @@ public class ConnectionTests
     [Fact]
     public void Each_press_of_reconnect_schedules_its_own_reads()
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
         t.Host.Calls.Clear();
         var start = t.Now;
 
@@ -114,7 +114,7 @@ public class ConnectionTests
     [InlineData("Coaching")]
     public void The_host_saying_connected_hides_the_panel_through_the_scenes_receiver(string scene)
     {
-        var t = new TipsScene(scene, connected: false, bare: false);
+        using var t = new TipsScene(scene, connected: false, bare: false);
         Assert.True(t.Tips.BLEPanel!.ActiveSelf);
 
         t.H.World.Messages.Send(GameModule.DeviceReceiverName, "hideBLETipsPanel", null);
@@ -127,7 +127,7 @@ public class ConnectionTests
     [InlineData("main", false)]
     public void A_broken_server_connection_shows_only_in_the_duel(string sceneToLoad, bool shown)
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
         Globe.loadSceneName = sceneToLoad;
 
         t.Tips.NetBroken();

@@ -8,7 +8,7 @@ public class DeviceLossTests
     [Fact]
     public void The_device_loss_receiver_hides_the_lobby_back_button_when_created()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var back = h.World.CreateObject("LobbyBack");
         h.World.DontDestroyOnLoad(back);
         Globa.Instance.setLobbyBackBtn(back);
@@ -22,7 +22,7 @@ public class DeviceLossTests
     [Fact]
     public void In_the_pk_lobby_a_device_loss_closes_the_room_connection_and_shows_the_signal_panel_half_a_second_later()
     {
-        var t = new TipsScene("Lobby");
+        using var t = new TipsScene("Lobby");
         var link = new FakeLink();
         t.H.Runtime.SetInstance<IPkRoomLink>(link);
         t.Tips.dragPanel!.SetActive(true);
@@ -45,7 +45,7 @@ public class DeviceLossTests
     [Fact]
     public void Without_a_room_connection_a_device_loss_in_the_pk_lobby_changes_nothing()
     {
-        var t = new TipsScene("Lobby");
+        using var t = new TipsScene("Lobby");
         t.Tips.dragPanel!.SetActive(true);
 
         t.H.World.Messages.Send(GameModule.DeviceReceiverName, "abortCountToVexa", "");

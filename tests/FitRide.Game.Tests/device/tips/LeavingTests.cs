@@ -8,7 +8,7 @@ public class LeavingTests
     [Fact]
     public void Leaving_shows_the_exit_tip_and_returns_to_the_host_half_a_second_later()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var start = t.Now;
 
         t.Tips.goToAPP();
@@ -29,7 +29,7 @@ public class LeavingTests
     [InlineData("main", 0)]
     public void Leaving_the_room_race_also_shows_its_signal_toast(string sceneToLoad, int toasts)
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var hud = new FakeRoomHud();
         t.H.Runtime.SetInstance<IRoomRaceHud>(hud);
         Globe.loadSceneName = sceneToLoad;
@@ -42,7 +42,7 @@ public class LeavingTests
     [Fact]
     public void Abnormal_data_show_their_panel_for_three_seconds_then_leave_once()
     {
-        var t = new TipsScene("FreeBoatRace");
+        using var t = new TipsScene("FreeBoatRace");
         var start = t.Now;
 
         t.Tips.ShowAbnormalTipsPanel();

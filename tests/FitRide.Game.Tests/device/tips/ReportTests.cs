@@ -7,7 +7,7 @@ public class ReportTests
     [Fact]
     public void Confirming_reports_the_user_once_over_the_race_connection()
     {
-        var t = new TipsScene("MotionLobby");
+        using var t = new TipsScene("MotionLobby");
         var link = new FakeRaceLink();
         t.H.Runtime.SetInstance<IRaceServerLink>(link);
 
@@ -28,7 +28,7 @@ public class ReportTests
     [Fact]
     public void Cancelling_sends_nothing()
     {
-        var t = new TipsScene("MotionLobby");
+        using var t = new TipsScene("MotionLobby");
         var link = new FakeRaceLink();
         t.H.Runtime.SetInstance<IRaceServerLink>(link);
         t.Tips.ShowReportTips("小明", "10086");
@@ -42,7 +42,7 @@ public class ReportTests
     [Fact]
     public void A_nickname_shows_as_typed_not_as_markup()
     {
-        var t = new TipsScene("MotionLobby");
+        using var t = new TipsScene("MotionLobby");
 
         t.Tips.ShowReportTips("<color=red>大字</color>", "1");
 

@@ -19,7 +19,7 @@ public class RideStartTests
     public void A_waiting_ride_begins_when_ready_and_not_begun_flat_or_in_the_duel_and_never_in_the_pk_lobby(
         string scene, bool vr, bool ready, bool started, int begun)
     {
-        var t = new TipsScene(scene, connected: false);
+        using var t = new TipsScene(scene, connected: false);
         var ride = new FakeRide { isGoReady = ready, isStart = started };
         t.H.Runtime.SetInstance<IRideStart>(ride);
         Globe.isVRModel = vr;
@@ -34,7 +34,7 @@ public class RideStartTests
     [Fact]
     public void Without_a_waiting_ride_the_panel_just_hides()
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
 
         t.Tips.hideBLEPanel();
 

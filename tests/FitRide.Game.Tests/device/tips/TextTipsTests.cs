@@ -8,7 +8,7 @@ public class TextTipsTests
     [InlineData(2.05, "第二条")]
     public void A_tip_asked_for_while_another_shows_is_dropped(double gap, string shownAfterSecond)
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var start = t.Now;
         t.Tips.ShowTips("第一条");
         t.RunUntil(start, gap);
@@ -21,7 +21,7 @@ public class TextTipsTests
     [Fact]
     public void A_tip_shows_for_two_seconds()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var start = t.Now;
         t.Tips.ShowTips("您发言太快了，请稍等几秒");
 
@@ -34,7 +34,7 @@ public class TextTipsTests
     [Fact]
     public void A_direct_system_tip_replaces_the_text_and_the_earlier_tip_ends_it()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var start = t.Now;
         t.Tips.StartRoutine(t.Tips.showSystemTips("第一条"));
         t.RunUntil(start, 1.5);
@@ -50,7 +50,7 @@ public class TextTipsTests
     [Fact]
     public void A_text_tip_stays_until_hidden_and_blocks_timed_tips()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.Tips.showTextTips("等待其他玩家进入比赛...");
         t.H.RunFor(10);
         t.Tips.ShowTips("检测到您的网络异常，请您检查网络重新进入");

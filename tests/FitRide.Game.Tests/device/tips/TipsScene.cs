@@ -15,7 +15,7 @@ namespace FitRide.Game.Tests.Device.Tips;
 /// receiver and what <see cref="SceneTips"/> gives a scene of that name, and that checks the
 /// machine when it starts if it is a ride, as the modes do.
 /// </summary>
-internal sealed class TipsScene
+internal sealed class TipsScene : IDisposable
 {
     public TipsScene(string scene = "main", bool connected = true, bool bare = true)
     {
@@ -91,4 +91,6 @@ internal sealed class TipsScene
     {
         protected override void Start() => BLETipsCtrl.Instance!.obtainBLEState();
     }
+
+    public void Dispose() => H.Dispose();
 }

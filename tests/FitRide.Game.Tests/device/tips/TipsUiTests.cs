@@ -27,7 +27,7 @@ public class TipsUiTests
     [InlineData("SceneHome", true)]
     public void Every_ride_and_lobby_scene_carries_the_tips_and_toasts_all_hidden(string scene, bool carries)
     {
-        var t = new TipsScene(scene, bare: false);
+        using var t = new TipsScene(scene, bare: false);
 
         Assert.Equal(carries, BLETipsCtrl.Instance != null);
         Assert.Equal(carries, toastManager.Instance != null);
@@ -48,7 +48,7 @@ public class TipsUiTests
     [InlineData(3840, 2160)]
     public void Shown_panels_and_their_buttons_lie_inside_the_window_at_any_16_by_9_size(float width, float height)
     {
-        var t = new TipsScene("BoatRace1");
+        using var t = new TipsScene("BoatRace1");
         t.H.World.Input.ScreenSize = new Vector2(width, height);
         var tips = t.Tips;
         foreach (var name in Panels) t.Find("BLETipsCtrl").Transform.Find(name)!.GameObject.SetActive(true);
@@ -78,7 +78,7 @@ public class TipsUiTests
     [Fact]
     public void The_resistance_buttons_work_with_the_mouse()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.Tips.ShowResistance("6");
         Assert.Equal("6", t.Tips.drag!.Value);
 
@@ -96,7 +96,7 @@ public class TipsUiTests
     [InlineData("", "upDrag")]
     public void Resistance_index_zero_lowers_and_any_other_raises(string index, string call)
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.Host.Calls.Clear();
 
         t.Tips.useDrag(index);
@@ -107,7 +107,7 @@ public class TipsUiTests
     [Fact]
     public void The_gear_buttons_work_with_the_mouse()
     {
-        var t = new TipsScene("BoatRace1");
+        using var t = new TipsScene("BoatRace1");
         t.Tips.ReconcileBoatGear(2);
 
         t.Click("BLETipsCtrl/boatDearPanel/UpGear");
@@ -121,7 +121,7 @@ public class TipsUiTests
     [Fact]
     public void A_heart_rate_lifts_the_resistance_box_keeping_its_place_at_the_edge()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var panel = t.Tips.dragPanel!;
         var box = panel.Rect();
         t.Tips.ShowResistance("3");
@@ -140,7 +140,7 @@ public class TipsUiTests
     [Fact]
     public void The_reconnect_button_works_with_the_mouse()
     {
-        var t = new TipsScene("main", connected: false);
+        using var t = new TipsScene("main", connected: false);
         t.Host.Calls.Clear();
 
         t.Click("BLETipsCtrl/BLEPanel/Card/BLEBtns/ReConnect");

@@ -12,7 +12,7 @@ public class ToastTests
     [InlineData(false, true, false)]
     public void The_back_key_opens_the_exit_toast_unless_in_vr_or_after_a_signal_loss(bool vr, bool signalLost, bool opens)
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         Globe.isVRModel = vr;
         if (signalLost) t.Toasts.showSingleBreakToast();
 
@@ -25,7 +25,7 @@ public class ToastTests
     [Fact]
     public void The_exit_toast_opens_when_the_back_key_is_released_not_when_it_goes_down()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
 
         t.H.World.Input.PressKey(Keys.Escape);
         t.H.Step(3);
@@ -39,7 +39,7 @@ public class ToastTests
     [Fact]
     public void Confirming_the_exit_toast_with_the_mouse_leaves_for_the_host_through_the_entry_scene()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.TapBack();
 
         t.Click("toastManager/exitGameToast/Card/Buttons/Confirm");
@@ -52,7 +52,7 @@ public class ToastTests
     [Fact]
     public void Cancelling_the_exit_toast_with_the_mouse_goes_back_to_the_ride()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.TapBack();
 
         t.Click("toastManager/exitGameToast/Card/Buttons/Cancel");
@@ -66,7 +66,7 @@ public class ToastTests
     [Fact]
     public void The_open_toast_keeps_the_mouse_from_the_ride_screen_and_the_music_panel()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         _ = MusicManager.Instance;
         t.H.Step();
         var fold = t.Find("MusicManager/MusicPlayer(Clone)/Panel/nextSong (1)");
@@ -83,7 +83,7 @@ public class ToastTests
     [Fact]
     public void A_device_loss_shows_the_signal_toast_in_place_of_the_exit_toast()
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         t.TapBack();
 
         t.H.World.Messages.Send(GameModule.DeviceReceiverName, "abortCountToVexa", "");
@@ -104,7 +104,7 @@ public class ToastTests
     [InlineData("loss")]
     public void The_toasts_lower_a_raised_music_panel(string trigger)
     {
-        var t = new TipsScene();
+        using var t = new TipsScene();
         var music = MusicManager.Instance;
         music.onArrowClick();
         Assert.True(music.isUpNow);

@@ -16,7 +16,7 @@ public class ClockTests
     [InlineData(123 * 60 + 45, "99:45")]
     public void The_clock_shows_the_seconds_counted_before_each_tick(int elapsedSeconds, string shown)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         for (var i = 0; i <= elapsedSeconds; i++) f.Hud.changeTime();
         Assert.Equal(shown, f.Hud.time!.Value);
         Assert.Equal(elapsedSeconds + 1, f.Hud.MinPart * 60 + f.Hud.SecondPart);
@@ -25,7 +25,7 @@ public class ClockTests
     [Fact]
     public void Begin_ticks_at_once_then_every_second()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         Assert.Equal("00:00", f.Hud.time!.Value);
         f.Hud.beginTimeing();
         f.Step();
@@ -40,7 +40,7 @@ public class ClockTests
     [Fact]
     public void A_second_begin_keeps_one_clock()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Hud.beginTimeing();
         f.RunFor(3.5);
         f.Hud.beginTimeing();

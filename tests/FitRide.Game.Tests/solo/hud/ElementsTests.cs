@@ -9,7 +9,7 @@ public class ElementsTests
     [Fact]
     public void The_ride_elements_start_hidden_and_show_when_the_opening_ends()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var hud = f.Hud;
         var ride = new[] { hud.roundText!, hud.dataPanel!, hud.muteBtn!, hud.minMap!, hud.backHomeBtn! };
         Assert.All(ride, e => Assert.False(e.ActiveSelf));
@@ -23,7 +23,7 @@ public class ElementsTests
     [Fact]
     public void Hiding_all_takes_the_chart_panel_and_the_tips_resistance_and_gear_panels_too()
     {
-        var f = new HudFixture(tips: true);
+        using var f = new HudFixture(tips: true);
         var hud = f.Hud;
         hud.ShowAllElements();
         hud.showRightRank();
@@ -44,7 +44,7 @@ public class ElementsTests
     [Fact]
     public void The_music_button_hides_while_web_music_plays_and_returns_with_the_ride_buttons()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Hud.ShowAllElements();
         MusicManager.Instance.webMusic = true;
         f.Step();
@@ -61,7 +61,7 @@ public class ElementsTests
     [Fact]
     public void The_music_button_pauses_and_resumes_the_music_and_shows_the_matching_picture()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var music = MusicManager.Instance;
         f.Step();
         f.Hud.bgMusicMute();
@@ -89,7 +89,7 @@ public class ElementsTests
     [InlineData(13, false, true, false)]
     public void The_back_key_asks_before_leaving_once_the_app_has_run_12_s(double since, bool signalBreak, bool complete, bool asks)
     {
-        var f = new HudFixture(frameSeconds: 0.25);
+        using var f = new HudFixture(frameSeconds: 0.25);
         f.RunFor(since);
         f.Hud.signalBreak = signalBreak;
         f.Hud.isCompleteTheGame = complete;
@@ -101,13 +101,13 @@ public class ElementsTests
     [Fact]
     public void Home_leaves_through_the_tips_controller_when_the_scene_has_one()
     {
-        var withTips = new HudFixture(tips: true);
+        using var withTips = new HudFixture(tips: true);
         withTips.Hud.goHomePage();
         Assert.Equal(0, withTips.Host.CountOf("onBackPressed"));
         withTips.RunFor(1);
         Assert.Equal(1, withTips.Host.CountOf("onBackPressed"));
 
-        var bare = new HudFixture();
+        using var bare = new HudFixture();
         bare.Hud.goHomePage();
         Assert.Equal(1, bare.Host.CountOf("onBackPressed"));
     }

@@ -18,7 +18,7 @@ public class HandOverTests
     [Fact]
     public void The_running_result_goes_to_the_host_every_5_s_from_the_begin()
     {
-        var f = Riding(16);
+        using var f = Riding(16);
         Assert.Equal(new[] { "00:00", "00:05", "00:10", "00:15" }, f.HandOvers.Select(a => a[2]));
         Assert.All(f.HandOverEnds, e => Assert.Equal("false", e));
     }
@@ -26,7 +26,7 @@ public class HandOverTests
     [Fact]
     public void A_hand_over_passes_start_distance_time_calories_end_mode_and_end_flag_in_that_order()
     {
-        var f = Riding(0.5);
+        using var f = Riding(0.5);
         Globe.modeId = "57";
         f.Time.Now = HudFixture.Start.AddSeconds(5);
         f.Hud.uploadData();
@@ -39,7 +39,7 @@ public class HandOverTests
     [Fact]
     public void The_final_hand_over_is_made_once_when_the_result_panel_and_later_ticks_both_run()
     {
-        var f = Riding(12);
+        using var f = Riding(12);
         f.Hud.showRecordPanal();
         f.RunFor(11);
         f.Hud.uploadData();
@@ -50,7 +50,7 @@ public class HandOverTests
     [Fact]
     public void An_ended_ride_hands_over_true_at_the_next_tick_and_then_stops()
     {
-        var f = Riding(6);
+        using var f = Riding(6);
         f.Hud.isEndGame = true;
         f.RunFor(20);
         Assert.Equal(new[] { "false", "false", "true" }, f.HandOverEnds);
@@ -59,7 +59,7 @@ public class HandOverTests
     [Fact]
     public void A_lost_signal_stops_the_clock_and_the_next_tick_hands_over_true()
     {
-        var f = Riding(7.5);
+        using var f = Riding(7.5);
         f.Hud.showSignalToast();
         f.RunFor(15);
         Assert.Equal("00:07", f.Hud.time!.Value);
@@ -73,7 +73,7 @@ public class HandOverTests
     [Fact]
     public void A_lost_signal_after_the_final_hand_over_changes_no_hand_over()
     {
-        var f = Riding(2);
+        using var f = Riding(2);
         f.Hud.showRecordPanal();
         f.Hud.showSignalToast();
         f.RunFor(10);
@@ -83,7 +83,7 @@ public class HandOverTests
     [Fact]
     public void Leaving_by_the_exit_question_stops_the_ride_and_opens_the_result_panel_with_the_final_hand_over()
     {
-        var f = Riding(3.5);
+        using var f = Riding(3.5);
         f.Hud.showExitGame();
         f.Hud.exitScence();
         f.RunFor(10);

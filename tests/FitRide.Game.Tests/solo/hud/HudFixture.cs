@@ -12,7 +12,7 @@ namespace FitRide.Game.Tests.Solo.Hud;
 /// A ride scene holding only the overlay (and, when asked, a tips controller with its resistance
 /// and gear panels, and the scene's sky), on a manual clock whose local date is fixed.
 /// </summary>
-internal sealed class HudFixture
+internal sealed class HudFixture : IDisposable
 {
     public const string SceneName = "HudRide";
     public const string HandOver = "getVexa3DSportResult";
@@ -84,6 +84,9 @@ internal sealed class HudFixture
         Tips.boatDearPanel = scene.Create("boatDearPanel", go);
         Tips.boatDearPanel.Transform.LocalPosition = new System.Numerics.Vector3(-300, 20, 0);
     }
+
+    /// <summary>Ends the session: the world is disposed and the runtime is current no more.</summary>
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>A clock of wall time that stands still (or moves when told) in a zone 8 hours ahead of UTC.</summary>

@@ -15,7 +15,7 @@ public class LapsTests
     [InlineData(" 2", 2, "  /1")]
     public void Laps_to_ride_come_from_the_host_as_a_whole_number(string answer, int shouldRounds, string total)
     {
-        var f = new HudFixture(laps: answer);
+        using var f = new HudFixture(laps: answer);
         Assert.Equal(shouldRounds, f.Hud.shouldRounds);
         Assert.Equal(total, f.Hud.totalRounds!.Value);
     }
@@ -26,7 +26,7 @@ public class LapsTests
     [InlineData(4, "3")]
     public void Laps_done_are_the_start_line_passes_minus_the_first(int passes, string shown)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Hud.changeRounds(passes);
         Assert.Equal(shown, f.Hud.rounds!.Value);
     }

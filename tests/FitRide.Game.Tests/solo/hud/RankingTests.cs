@@ -29,7 +29,7 @@ public class RankingTests
     [Fact]
     public void The_live_ranking_shows_the_names_over_the_racers_with_the_rider_in_gold()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Hud.changeRank(Field(f));
         var places = new[] { f.Hud.firstPlayer!, f.Hud.secondPlayer!, f.Hud.thirdPlayer!, f.Hud.fourthPlayer!, f.Hud.fifthPlayer! };
         Assert.Equal(new[] { "追风少年", "骑友", "小青龙", "★飞燕★", "阿凯" }, places.Select(p => p.Value));
@@ -39,7 +39,7 @@ public class RankingTests
     [Fact]
     public void A_new_order_recolours_the_places()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var field = Field(f);
         f.Hud.changeRank(field);
         (field[0], field[1]) = (field[1], field[0]);
@@ -52,7 +52,7 @@ public class RankingTests
     [Fact]
     public void The_final_ranking_colours_each_place_number_as_its_name()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Hud.gameEndRank(Field(f));
         var hud = f.Hud;
         Assert.Equal("骑友", hud.endPanelSecondPlayer!.Value);

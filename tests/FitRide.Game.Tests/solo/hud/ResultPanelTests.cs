@@ -23,7 +23,8 @@ public class ResultPanelTests
     [Fact]
     public void The_result_panel_copies_the_ride_texts_and_averages_speed_and_turns()
     {
-        var hud = Ended(10, 0).Hud;
+        using var f = Ended(10, 0);
+        var hud = f.Hud;
         Assert.Equal("15", hud.recordSpeed!.Value);
         Assert.Equal("30", hud.recordtapin!.Value);
         Assert.Equal("300", hud.recordTurns!.Value);
@@ -43,7 +44,8 @@ public class ResultPanelTests
     [InlineData("50", "圈数", 0, 0, "0", "50")]
     public void Turns_per_minute_need_the_turn_or_stroke_label(string count, string label, int min, int sec, string perMinute, string turns)
     {
-        var hud = Ended(min, sec, count: count, label: label).Hud;
+        using var f = Ended(min, sec, count: count, label: label);
+        var hud = f.Hud;
         Assert.Equal(perMinute, hud.recordtapin!.Value);
         Assert.Equal(turns, hud.recordTurns!.Value);
     }
@@ -64,12 +66,12 @@ public class ResultPanelTests
     [Fact]
     public void After_a_second_the_panel_offers_the_ranking_or_after_a_stopped_ride_the_exit()
     {
-        var finished = Ended(5, 0);
+        using var finished = Ended(5, 0);
         finished.RunFor(1.2);
         Assert.True(finished.Hud.nextBtn!.ActiveSelf);
         Assert.False(finished.Hud.DetermineExit!.ActiveSelf);
 
-        var stopped = new HudFixture();
+        using var stopped = new HudFixture();
         stopped.Hud.exitScence();
         stopped.RunFor(1.2);
         Assert.True(stopped.Hud.DetermineExit!.ActiveSelf);
@@ -79,7 +81,7 @@ public class ResultPanelTests
     [Fact]
     public void The_ranking_button_swaps_the_result_panel_for_the_final_ranking_and_its_buttons_follow()
     {
-        var f = Ended(5, 0);
+        using var f = Ended(5, 0);
         f.RunFor(1.2);
         Assert.True(f.Hud.nextBtn!.GetComponent<FitRide.Engine.UI.Button>()!.Press());
         Assert.False(f.Hud.endRecordPanel!.ActiveSelf);

@@ -17,7 +17,7 @@ public class SkyPickerTests
     [InlineData("Button_8", 8.1f, 180f, 2f, Unchanged)]
     public void Each_sky_button_sets_its_sky_and_becomes_the_current_one(string button, float hours, float longitude, float sun, float moon)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var env = f.Environment;
         env.TimeOfDay = 3;
         env.Longitude = 77;
@@ -40,7 +40,7 @@ public class SkyPickerTests
     [Fact]
     public void Another_name_changes_nothing()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Environment.TimeOfDay = 3;
         var t = f.Timeline;
         t.ShowWeatherPatternsPanel(t.weatherPatterns!);
@@ -52,7 +52,7 @@ public class SkyPickerTests
     [Fact]
     public void The_picker_marks_the_current_sky_and_an_unnamed_sky_button_counts_as_the_eighth()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var t = f.Timeline;
         Assert.Equal("Button", t.weatherPatterns!.Name);
         Assert.True(t.weatherPatterns.GetComponent<Button>()!.Press());
@@ -73,7 +73,7 @@ public class SkyPickerTests
     [Fact]
     public void The_picker_background_closes_it()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var t = f.Timeline;
         t.ShowWeatherPatternsPanel(t.weatherPatterns!);
         Assert.True(t.weatherBJ!.GetComponent<Button>()!.Press());

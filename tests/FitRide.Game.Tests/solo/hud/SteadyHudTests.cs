@@ -5,7 +5,7 @@ public class SteadyHudTests
     [Fact]
     public void A_running_ride_allocates_nothing_between_hand_overs()
     {
-        var f = new HudFixture(tips: true);
+        using var f = new HudFixture(tips: true);
         f.Hud.ShowAllElements();
         f.Hud.showRightRank();
         f.Hud.beginTimeing();

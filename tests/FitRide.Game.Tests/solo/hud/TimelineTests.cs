@@ -8,7 +8,7 @@ public class TimelineTests
     [Fact]
     public void The_heart_rate_chart_appears_with_the_first_beat_and_lifts_the_tips_panels_once()
     {
-        var f = new HudFixture(tips: true);
+        using var f = new HudFixture(tips: true);
         var chart = f.Timeline.LineChart_two!;
         f.Timeline.SetHearChart(0);
         Assert.False(chart.GameObject.ActiveSelf);
@@ -27,7 +27,7 @@ public class TimelineTests
     [Fact]
     public void The_heart_rate_chart_works_without_a_tips_controller()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Timeline.SetHearChart(120);
         Assert.True(f.Timeline.LineChart_two!.GameObject.ActiveSelf);
         Assert.Equal("120", f.Timeline.hear_1!.Value);
@@ -36,7 +36,7 @@ public class TimelineTests
     [Fact]
     public void While_the_combined_view_shows_the_single_charts_stay_hidden_and_take_no_points()
     {
-        var f = new HudFixture(tips: true);
+        using var f = new HudFixture(tips: true);
         var t = f.Timeline;
         t.SetPullChart(40);
         t.ShowChart();
@@ -60,7 +60,7 @@ public class TimelineTests
     [Fact]
     public void The_chart_button_does_nothing_until_the_pull_chart_or_the_combined_view_shows()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Timeline.SetHearChart(80);
         f.Timeline.ShowChart();
         Assert.False(f.Timeline.hear_pull!.ActiveSelf);
@@ -70,7 +70,7 @@ public class TimelineTests
     [Fact]
     public void The_combined_view_draws_the_points_of_both_charts()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var t = f.Timeline;
         t.SetHearChart(88);
         t.SetPullChart(30);
