@@ -35,14 +35,22 @@ public sealed class TipsWindowTests
         var ride = new Ride("SceneWar1", connected: false);
         ride.Tips.ShowResistance("6");
         ride.Tips.showTextTips("请运动起来，正在连接设备...");
+        var mask = ride.Rect("BLEPanel", "BLEPanel");
+        var (behindX, behindY) = (mask.X + 100 * s, mask.Y + mask.H - 120 * s);
+        int dimmed;
         using (var shot = ride.Shoot(window, $"tips-connect-{width}.png"))
         {
             var reconnect = ride.Rect("BLEPanel", "ReConnect");
-            var mask = ride.Rect("BLEPanel", "BLEPanel");
             Assert.True(shot.IsNear(reconnect.X + 8 * s, reconnect.CentreY, 255, 150, 30), "the reconnect button is orange: " + shot.At(reconnect.X + 8 * s, reconnect.CentreY));
-            Assert.True(shot.At(mask.X + 100 * s, mask.Y + mask.H - 120 * s).R < 15, "the ride behind the connection panel is dimmed: " + shot.At(mask.X + 100 * s, mask.Y + mask.H - 120 * s));
             Assert.True(shot.Light(ride.Rect("BLEPanel", "Title")) > 40, "the panel's title is written");
             Assert.True(shot.Light(ride.Rect("BLEPanel", "BLETips")) > 80, "the panel's message is written");
+            dimmed = Brightness(shot.At(behindX, behindY));
+        }
+        ride.Tips.BLEPanel!.SetActive(false);
+        using (var shot = ride.Shoot(window, $"tips-connect-hidden-{width}.png"))
+        {
+            var plain = Brightness(shot.At(behindX, behindY));
+            Assert.True(dimmed * 2 < plain + 6, "the ride behind the connection panel is dimmed: " + dimmed + " against " + plain);
         }
 
         var boat = new Ride("BoatRace1", connected: true);
@@ -125,6 +133,8 @@ public sealed class TipsWindowTests
             }
         }
     }
+
+    private static int Brightness(Color c) => c.R + c.G + c.B;
 
     private sealed class Answers(bool connected) : IHost
     {
