@@ -64,6 +64,9 @@ public sealed record CliOptions
 
     public int? LanRiders { get; init; }
 
+    /// <summary>The window's rider marks itself ready as a headless one does.</summary>
+    public bool LanReady { get; init; }
+
     public int? LanPort { get; init; }
 
     public string? LanBind { get; init; }

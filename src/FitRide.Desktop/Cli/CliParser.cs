@@ -74,6 +74,10 @@ public static class CliParser
                     if (!Flag(out error)) return null;
                     o = o with { NoSim = true };
                     break;
+                case "--lan-ready":
+                    if (!Flag(out error)) return null;
+                    o = o with { LanReady = true };
+                    break;
                 case "--start":
                     if (!Flag(out error)) return null;
                     o = o with { StartAtOnce = true };

@@ -82,6 +82,8 @@ public static class HelpText
           --lan-riders N          headless host: mark ready only once N riders (1 to 4)
                                   are in the lobby; a headless rider marks ready as soon
                                   as its lobby entry exists
+          --lan-ready             window: mark the rider ready at once, as headless
+                                  riders do
           --effort N              headless: the simulated rider's effort, 0 to 10
         With --trace every LAN event is a line:
           {"t": 9.6, "lan": "recv", "type": "call", "id": "0xD2F57B37",

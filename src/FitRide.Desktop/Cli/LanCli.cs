@@ -44,7 +44,7 @@ public static class LanCli
     /// <summary>What the lobby does at its start; a run without a window marks its rider ready by itself.</summary>
     public static LanLaunch Launch(CliOptions o, bool headless)
     {
-        var launch = LanLaunchDefaults with { AutoReady = headless, RidersToWait = o.LanRiders ?? 1 };
+        var launch = LanLaunchDefaults with { AutoReady = headless || o.LanReady, RidersToWait = o.LanRiders ?? 1 };
         if (o.LanPort is { } port) launch = launch with { Port = port };
         if (o.LanBind != null) launch = launch with { BindAddress = o.LanBind };
         if (o.LanSearch != null) launch = launch with { DiscoveryTarget = o.LanSearch };

@@ -3,6 +3,7 @@ using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Net;
+using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
 using FitRide.Engine.Xr;
@@ -159,7 +160,8 @@ public sealed class HeadlessRunner
             if (frame == 1) afterEntryStarted?.Invoke();
             if (session.Host.BackRequested) return End(now, "back");
             if (_options.Until is { } until && now >= until - 1e-9) return End(now, "until");
-            if (!_finalHandOver || !player.Finished || _feed is { Ended: false }) settledSince = double.NaN;
+            // A LAN race goes on after the own finish until every rider is in: a running session keeps the run going.
+            if (!_finalHandOver || !player.Finished || _feed is { Ended: false } || session.World.Lan().Role != LanRole.None) settledSince = double.NaN;
             else if (double.IsNaN(settledSince)) settledSince = now;
             else if (now >= settledSince + SettleSeconds - 1e-9) return End(now, "result");
             if (!_options.Fast)

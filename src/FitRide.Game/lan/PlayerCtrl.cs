@@ -40,6 +40,7 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
     public int shouldRounds = 3;
 
     private PathMover? _mover;
+    private bool _warnedNoClient;
 
     public override uint SyncMask => 15;
 
@@ -65,9 +66,12 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
     {
         if (!IsClient)
         {
-            World.Log.Warning("PlayerCtrl: no client is active");
+            // Said once, not on every step, until a client runs again.
+            if (!_warnedNoClient) World.Log.Warning("PlayerCtrl: no client is active");
+            _warnedNoClient = true;
             return;
         }
+        _warnedNoClient = false;
         if (!IsLocalPlayer) return;
         if (Vector3.Distance(Transform.Position, lastPos) <= threshold) return;
         var w = BeginCommand(LanIds.CmdProvidePositionToServer);

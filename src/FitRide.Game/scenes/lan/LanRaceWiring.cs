@@ -42,7 +42,8 @@ public static class LanRaceWiring
 
         scene.Create("NetworkGameManager").AddComponent<NetworkGameManager>();
         var (ready, go) = ride.Signs();
-        var overview = ride.OpeningCamera(() => { });
+        // After the opening flight the HUD shows the lap panel and the map while the riders gather.
+        var overview = ride.OpeningCamera(() => MainCanvas.Instance?.ShowAllElements());
         var input = ride.DeviceReceiver.AddComponent<obtainDataFromDevice>();
         input.initCamera = overview;
         input.finishCamera = FinishCamera(scene);
