@@ -13,6 +13,9 @@ public static class LanIds
     /// <summary>The race overlay <c>canvasUI</c>, a networked object every device builds with the scene.</summary>
     public const uint CanvasUiSceneId = 1;
 
+    /// <summary>Laps of a LAN race.</summary>
+    public const int LapsToRide = 3;
+
     public const string LobbyScene = "lobbyRoom";
     public const string RaceScene = "LanRace";
     public const string LobbyObjectName = "LobbyManager";

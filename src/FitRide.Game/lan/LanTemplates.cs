@@ -14,6 +14,7 @@ public static class LanTemplates
     public const string Rider = "Prefabs/LanRider";
     public const string SpeedRow = "Prefabs/LanSpeedRow";
     public const string RankingRow = "Prefabs/LanRankingRow";
+    public const string DemoRider = "Prefabs/LanDemoRider";
     public const float SpeedRowHeight = 40;
     public const float RankingRowHeight = 64;
 
@@ -22,6 +23,7 @@ public static class LanTemplates
         world.Templates.Register(Rider, BuildRider);
         world.Templates.Register(SpeedRow, BuildSpeedRow);
         world.Templates.Register(RankingRow, BuildRankingRow);
+        world.Templates.Register(DemoRider, root => RacerTemplates.Bike<playerController>(root, female: true, fullSize: true));
     }
 
     /// <summary>A full-size bike racer with its network identity, set-up and control; its path mover waits for the set-up.</summary>

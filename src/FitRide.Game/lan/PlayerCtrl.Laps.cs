@@ -49,6 +49,7 @@ public sealed partial class PlayerCtrl
     {
         if (input == null || paths == null) return;
         input.playerCamera?.SetActive(false);
+        RacerParts.Child(GameObject, RacerParts.NameChild)?.SetActive(true);
         var finish = input.finishCamera;
         if (finish == null) return;
         finish.Tag = Camera.MainCameraTag;

@@ -37,7 +37,7 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
     public bool useHistoriicalLerping;
     public float closeEnough = 0.11f;
     public int rounds;
-    public int shouldRounds = 3;
+    public int shouldRounds = LanIds.LapsToRide;
 
     private PathMover? _mover;
     private bool _warnedNoClient;
@@ -163,7 +163,7 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
             if (syncRoteList.Count > 0) syncRoteList.RemoveAt(0);
         }
         lerpRate = syncPosList.Count > 10 ? fasterLerpRate : normalLerpRate;
-        World.Log.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "--- syncPosList, count:{0}", syncPosList.Count));
+        if (World.Log.Enabled) World.Log.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "--- syncPosList, count:{0}", syncPosList.Count));
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -60,6 +60,12 @@ public sealed class canvasUI : NetworkBehaviour
         });
     }
 
+    /// <summary>The lap panel counts the race's three laps, whatever laps the host app asks of other rides.</summary>
+    protected override void Start()
+    {
+        if (MainCanvas.Instance?.totalRounds is { } total) total.Value = "  /" + LanIds.LapsToRide;
+    }
+
     // ---- start ----
 
     /// <summary>On the host: 2 s later, the start sequence on every device.</summary>
@@ -191,8 +197,10 @@ public sealed class canvasUI : NetworkBehaviour
         {
             hud.hideAllElements();
             hud.CancelInvoke();
+            hud.Heart?.SetActive(false);
         }
         CancelInvoke();
+        Content?.Transform.Parent?.GameObject.SetActive(false);
         gameEndPanel?.SetActive(true);
     }
 

@@ -74,6 +74,8 @@ public sealed class obtainDataFromDevice : DeviceMessageReceiver
             initCamera?.SetActive(false);
             playerCamera = RideCameraRig.ShowRiderCamera(playerObj, Globe.isVRModel);
             if (playerCamera != null) playerCamera.Tag = Camera.MainCameraTag;
+            // Seen from behind, the own name would hang in the middle of the view over the others' names.
+            RacerParts.Child(playerObj, RacerParts.NameChild)?.SetActive(false);
         }
         var hud = MainCanvas.Instance;
         if (hud != null) hud.StartTime = canvasUI.obtainDateNow(World);

@@ -13,8 +13,11 @@ namespace FitRide.Desktop.Tests.Lan;
 /// </summary>
 public sealed class LanRaceRunTests : IDisposable
 {
-    private const double Until = 140;
+    private const double Until = 240;
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(Until + 60);
+
+    /// <summary>What a rider presses once the ranking is up: the end panel's exit, back to the app.</summary>
+    private const string ExitClick = """{"click": "gameEndPanel/Card/ExitButton"}""";
 
     private readonly TempDir _dir = new();
 
@@ -41,29 +44,66 @@ public sealed class LanRaceRunTests : IDisposable
         }
     }
 
-    private Process Start(string name, int effort, params string[] lan)
+    /// <summary>A headless rider whose output is collected as it comes; it leaves by the exit button once its ranking is shown.</summary>
+    private sealed class Rider : IDisposable
+    {
+        private readonly List<string> _lines = new();
+        private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private bool _left;
+
+        public Rider(string name, ProcessStartInfo start)
+        {
+            Name = name;
+            Process = Process.Start(start)!;
+            Process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null)
+                {
+                    _done.TrySetResult();
+                    return;
+                }
+                lock (_lines) _lines.Add(e.Data);
+                if (!_left && e.Data.Contains("\"RpcshowRanking\"", StringComparison.Ordinal) && e.Data.Contains("\"recv\"", StringComparison.Ordinal))
+                {
+                    _left = true;
+                    Process.StandardInput.WriteLine(ExitClick);
+                    Process.StandardInput.Flush();
+                }
+            };
+            Process.BeginOutputReadLine();
+        }
+
+        public string Name { get; }
+
+        public Process Process { get; }
+
+        public Run Finish()
+        {
+            var errors = Process.StandardError.ReadToEndAsync();
+            if (!Process.WaitForExit(RunLimit))
+            {
+                Process.Kill(entireProcessTree: true);
+                Assert.Fail(Name + " did not end in time");
+            }
+            _done.Task.Wait(TimeSpan.FromSeconds(10));
+            List<JsonElement> lines;
+            lock (_lines) lines = _lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+            return new Run(Name, Process.ExitCode, lines, errors.Result);
+        }
+
+        public void Dispose() => Process.Dispose();
+    }
+
+    private Rider Start(string name, int effort, params string[] lan)
     {
         var profile = _dir.Write(name + ".json", $$"""{"getNicknameToVexa": "{{name}}"}""");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "fitride.dll"), "--headless", "--trace", "--profile", profile, "--effort", effort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "fitride.dll"), "--headless", "--trace", "--feed", "-", "--profile", profile, "--effort", effort.ToString(System.Globalization.CultureInfo.InvariantCulture),
                      "--lan-bind", "127.0.0.1", "--until", Until.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(_dir.Path, name) }.Concat(lan))
         {
             start.ArgumentList.Add(a);
         }
-        return Process.Start(start)!;
-    }
-
-    private static Run Finish(string name, Process process)
-    {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(RunLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail(name + " did not end in time");
-        }
-        var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-        return new Run(name, process.ExitCode, lines, errors.Result);
+        return new Rider(name, start);
     }
 
     private static int FreeUdpPort()
@@ -79,18 +119,19 @@ public sealed class LanRaceRunTests : IDisposable
         using var host = Start("快骑", 9, "--lan", "host", "--lan-port", port, "--lan-riders", "3");
         using var middle = Start("中骑", 6, "--lan", "127.0.0.1:" + port);
         using var slow = Start("慢骑", 4, "--lan", "127.0.0.1:" + port);
-        var runs = new[] { Finish("快骑", host), Finish("中骑", middle), Finish("慢骑", slow) };
+        var runs = new[] { host.Finish(), middle.Finish(), slow.Finish() };
         string[] riders = ["快骑", "中骑", "慢骑"];
 
         foreach (var run in runs)
         {
             Assert.True(run.Status == 0, run.Name + ": " + run.Errors);
-            Assert.Equal(["loading", "lobbyRoom", "LanRace"], run.Scenes);
+            Assert.Equal(["loading", "lobbyRoom", "LanRace", "loading"], run.Scenes);
             Assert.Empty(run.Lan("drop", "command").Concat(run.Lan("drop", "sync")));
             Assert.Single(run.Lan("recv", "call"), l => l.GetProperty("name").GetString() == "RpcshowBeginText" && l.GetProperty("id").GetString() == "0xD2F57B37");
             Assert.True(run.Lan("recv", "call").Count(l => l.GetProperty("name").GetString() == "RpcshowRanking" && l.GetProperty("id").GetString() == "0x083D0E37") == 1,
                 run.Name + " saw no ranking; its last events:\n" + run.Tail());
             Assert.Equal(riders, run.Ranking(riders));
+            Assert.Equal("back", run.Lines.Last(l => l.TryGetProperty("end", out _)).GetProperty("end").GetString());
         }
         // The joiners heard both calls from the host, the host from itself.
         Assert.All(runs[0].Lan("recv", "call"), l => Assert.Equal("local", l.GetProperty("peer").GetString()));

@@ -50,11 +50,32 @@ public static class LanRaceWiring
 
         var hud = ride.Hud();
         ride.CameraViews<Game.Vr.OnButtonPressedLake>(() => obtainDataFromDevice.Instance?.playerObj);
-        if (hud.totalRounds != null) hud.totalRounds.Value = "  /3";
         hud.Heart = HeartPanel(hud.GameObject);
         LanOverlay.Build(scene, hud, ready, go, line);
         ride.Tips();
+        DemoRider(ride);
     }
+
+    /// <summary>The park's demo rider, circling far out on a ring road of its own.</summary>
+    private static void DemoRider(RideScene ride)
+    {
+        if (ride.Place == null) return;
+        var ring = new Vector3[48];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / ring.Length);
+            var x = DemoRingRadius * cos;
+            var z = DemoRingRadius * 0.8f * sin;
+            ring[i] = new Vector3(x, ride.Place.Height(x, z), z);
+        }
+        var rider = ride.Scene.World.Templates.Instantiate(LanTemplates.DemoRider, ride.Scene.Create("DemoRiders"))!;
+        rider.Tag = "Untagged";
+        rider.GetComponent<MiniMapMarker>()!.On = false;
+        rider.GetComponent<Engine.Motion.PathMover>()!.Path = new Engine.Motion.WaypointPath(ring, "DemoRing");
+        rider.GetComponent<playerController>()!.animate = Game.Ride.RacerParts.AnimatorOf(rider);
+    }
+
+    private const float DemoRingRadius = 230;
 
     /// <summary>The kit's start line trigger, moved back so the riders start ahead of it.</summary>
     private static GameObject? MoveStartLineBehind(RideScene ride, float behindStarts)

@@ -1,0 +1,59 @@
+using FitRide.Engine.Net.Lan;
+using FitRide.Game.Lan;
+using FitRide.Game.Shell;
+
+namespace FitRide.Game.Tests.Lan;
+
+public class LobbyTests
+{
+    [Fact]
+    public void The_lobby_registers_with_the_bridge_survives_the_race_and_the_loading_scene_ends_it()
+    {
+        using var rig = new LanGameRig(0);
+        var h = rig.Host;
+        var lobby = h.Runtime.GetInstance<LobbyManager>()!;
+        var globa = h.Runtime.GetInstance<Globa>()!;
+        Assert.Same(lobby.GameObject, globa.LobbyGameObject);
+        Assert.Same(lobby.backButton, globa.LobbyBackBtn);
+        Assert.Equal("当前房间Ip地址：" + ObtainIp.obtainIPAdress(), lobby.screen!.roomAddress!.Value);
+        Assert.Equal("主机", lobby.screen.entryNames[0].Value);
+
+        Assert.True(h.RunUntil(() => h.Scene == LanIds.RaceScene, 5));
+        Assert.False(lobby.IsDestroyed);
+        Assert.True(h.World.IsPersistent(lobby.GameObject));
+        Assert.False(lobby.screen.canvas!.ActiveSelf);
+
+        h.World.Messages.Send(LanIds.LobbyObjectName, "GoBackButton", "0");
+        h.Step(3);
+        Assert.Equal("loading", h.Scene);
+        Assert.True(lobby.IsDestroyed);
+        Assert.Equal(LanRole.None, h.World.Lan().Role);
+    }
+
+    [Fact]
+    public void A_rider_the_host_removes_sees_kicked_by_server()
+    {
+        using var rig = new LanGameRig(1);
+        var joiner = rig.Joiners[0];
+        Assert.True(rig.Pump(() => joiner.World.Lan().LocalSlot == 1));
+        rig.Host.World.Lan().Kick(1);
+        var screen = joiner.Runtime.GetInstance<LobbyManager>()!.screen!;
+        Assert.True(rig.Pump(() => screen.infoPanel!.ActiveSelf));
+        Assert.Equal("Kicked by Server", screen.infoText!.Value);
+    }
+
+    [Fact]
+    public void The_count_down_shows_the_seconds_left_on_every_device_and_hides_at_zero()
+    {
+        using var rig = new LanGameRig(1, countdown: 3);
+        var screen = rig.Joiners[0].Runtime.GetInstance<LobbyManager>()!.screen!;
+        var seen = new List<string>();
+        Assert.True(rig.Pump(() =>
+        {
+            if (screen.countdownPanel!.ActiveSelf && (seen.Count == 0 || seen[^1] != screen.countdownText!.Value)) seen.Add(screen.countdownText!.Value);
+            return rig.Joiners[0].Scene == LanIds.RaceScene;
+        }));
+        Assert.Equal(["正在进入... 3", "正在进入... 2", "正在进入... 1"], seen);
+        Assert.False(screen.countdownPanel!.ActiveSelf);
+    }
+}
