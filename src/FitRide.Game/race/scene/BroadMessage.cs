@@ -11,14 +11,22 @@ public sealed class BroadMessage : Component
 
     public void changeNetPlayerPosition(SocketPayload data)
     {
-        if (!data.TryGetText("socketId", out var id)) return;
-        foreach (var racer in Racers()) if (racer.socketId == id) racer.changePosition(data);
+        if (!data.TryGetText("socketId", out var id) || NetRealPlayerBox == null) return;
+        var children = NetRealPlayerBox.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<FreeMotionPlayerCtrl>() is { IsDestroyed: false } racer && racer.socketId == id) racer.changePosition(data);
+        }
     }
 
     public void changePlayerPanelInfo(SocketPayload data)
     {
-        if (!data.TryGetText("socketId", out var id)) return;
-        foreach (var row in Rows()) if (row.socketId == id) row.changePanelInfo(data);
+        if (!data.TryGetText("socketId", out var id) || RankPanelBox == null) return;
+        var children = RankPanelBox.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<PlayerRaceResult>() is { IsDestroyed: false } row && row.socketId == id) row.changePanelInfo(data);
+        }
     }
 
     /// <summary>Removes the racer's avatars and rank rows.</summary>

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using FitRide.Engine.Raylib.Windowing;
+
+namespace FitRide.Bench.Race;
+
+/// <summary>
+/// Benchmarks of the race scene "FreeMotion".
+/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Race [headless|window|all]
+///   headless  the cost and allocations of a race frame with 0 and with 100 other racers (lists once a second)
+///   window    frame time of the race with 50 other racers in view beside the solo ride "main" mid-race,
+///             in a 1280x720 window (needs a display, e.g. xvfb-run)
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "all";
+        if (what is "headless" or "all")
+        {
+            foreach (var n in new[] { 0, 100 }) Headless(n);
+        }
+        if (what is "window" or "all") return Window(frames: 300, rounds: 3);
+        return 0;
+    }
+
+    private static void Headless(int racers)
+    {
+        using var run = new RaceRun("21", racers);
+        run.Begin();
+        run.RunFor(5);
+        var frames = (int)(30 / RaceRun.FrameSeconds);
+        var module = run.ModuleAllocated;
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) run.Frame();
+        var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / frames;
+        Console.WriteLine($"headless race frame, {run.Race?.Broad.Racers().Count ?? 0} other racers shown: {us:F1} us a frame over {frames} frames (lists once a second), {(run.ModuleAllocated - module) / (double)frames:F0} bytes allocated per frame by the module");
+    }
+
+    private static int Window(int frames, int rounds)
+    {
+        if (!WindowHost.HasDisplay)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
+        using var race = new RaceRun("21", 50);
+        using var solo = new RaceRun("1", 0);
+        race.Begin();
+        solo.Begin();
+        race.RunFor(20);
+        solo.RunFor(20);
+        void Race() => host.Step(race.Session.World, _ => race.Frame());
+        void Solo() => host.Step(solo.Session.World, _ => solo.Frame());
+        for (var i = 0; i < 60; i++)
+        {
+            Race();
+            Solo();
+        }
+        var raceMs = new List<double>(frames * rounds);
+        var soloMs = new List<double>(frames * rounds);
+        var drawnRace = 0;
+        var drawnSolo = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            Measure(Race, frames, raceMs);
+            drawnRace = host.Renderer.DrawnLastFrame;
+            Measure(Solo, frames, soloMs);
+            drawnSolo = host.Renderer.DrawnLastFrame;
+        }
+        var inView = race.Race!.Broad.Racers().Count;
+        Console.WriteLine($"window {host.Width}x{host.Height}, {rounds} rounds x {frames} frames");
+        Console.WriteLine($"  race \"FreeMotion\", {inView} other racers: median {Median(raceMs):F2} ms, p99 {P99(raceMs):F2} ms ({1000 / Median(raceMs):F0} fps), {drawnRace} meshes drawn");
+        Console.WriteLine($"  solo \"main\" mid-race:           median {Median(soloMs):F2} ms, p99 {P99(soloMs):F2} ms ({1000 / Median(soloMs):F0} fps), {drawnSolo} meshes drawn");
+        Console.WriteLine($"  ratio race / solo: {Median(raceMs) / Median(soloMs):F2}");
+        if (Environment.GetEnvironmentVariable("RACE_BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            host.RequestScreenshot(shot);
+            Race();
+        }
+        return 0;
+    }
+
+    private static void Measure(Action frame, int frames, List<double> into)
+    {
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+            var now = Stopwatch.GetTimestamp();
+            into.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+    }
+
+    private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);
+
+    private static double P99(List<double> ms) => ms.Order().ElementAt(Math.Min(ms.Count - 1, (int)(ms.Count * 0.99)));
+}
