@@ -237,9 +237,6 @@ public sealed class canvasUI : NetworkBehaviour
         Globa.Instance.goBackToApp();
     }
 
-    public void coverCameraPosition() =>
-        MainCanvas.Instance?.coverCameraPosition(obtainDataFromDevice.Instance?.playerCamera?.GetComponent<Engine.Rendering.Camera>());
-
     private void ShowTip(string text)
     {
         if (Tips == null) return;

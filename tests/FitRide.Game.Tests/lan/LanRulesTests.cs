@@ -179,6 +179,22 @@ public class LanRulesTests
     }
 
     [Fact]
+    public void The_test_speed_controls_step_the_own_speed_only_while_the_race_runs()
+    {
+        var h = RaceScene();
+        var ui = h.Runtime.GetInstance<canvasUI>()!;
+        var avatar = Avatar(h);
+        h.Runtime.GetInstance<obtainDataFromDevice>()!.playerObj = avatar;
+        var mover = avatar.GetComponent<Engine.Motion.PathMover>()!;
+        ui.changeSpeed("+");
+        Assert.Equal(0, ui._speed);
+        h.Runtime.GetInstance<PathMamager>()!.isStart = true;
+        foreach (var s in new[] { "+", "+", "+", "-", "x" }) ui.changeSpeed(s);
+        Assert.Equal(2, ui._speed);
+        Assert.Equal(2, mover.Speed);
+    }
+
+    [Fact]
     public void Synced_values_are_written_in_field_order_full_and_changed()
     {
         var h = RaceScene();

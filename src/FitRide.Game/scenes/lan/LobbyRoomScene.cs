@@ -56,7 +56,7 @@ public static class LobbyRoomScene
         var found = HudKit.Place(menu, "ServerList", HudKit.Center, 0, -80, 520, MaxListHeight).GameObject;
         found.Rect().SetAnchor(HudKit.Center, HudKit.TopCenter);
         screen.foundList = found;
-        HudKit.Button(menu, "ExitButton", LobbyTexts.Back, HudKit.BottomCenter, 0, 40, 200, 56, HudKit.Glass, () => Shell.Globa.Instance.goBackToApp(), 24);
+        HudKit.Button(menu, "ExitButton", LobbyTexts.Back, HudKit.TopLeft, 30, -30, 140, 56, HudKit.Glass, () => Shell.Globa.Instance.goBackToApp(), 24);
     }
 
     private const float MaxListHeight = LobbyScreen.MaxFound * 56;
