@@ -21,7 +21,7 @@ internal static class RaceHudUi
 
     public sealed record Built(FreeMotionUICtrl Hud, BarrageInputCtrl Chat, GameObject RankPanel, GameObject RankContent);
 
-    public static Built Build(Scene scene, bool rowing)
+    public static Built Build(Scene scene, bool rowing, Rect mapArea, IReadOnlyList<Vector2> track)
     {
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
@@ -50,6 +50,7 @@ internal static class RaceHudUi
         var rank = Box(ui, "RankPanelParent", 320, 290, -475, 120);
         rank.AddComponent<RectMask>();
         hud.rankText = Label(rank, "rankText", "排名", 24, -80, 122, 120);
+        Tab(hud.rankText, () => hud.SetTextColor(1));
         hud.racePlayerCount = Label(rank, "racePlayerCount", "1/1", 24, 80, 122, 120);
         var list = UiFactory.CreateRect(rank, "RankContent");
         list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, -46);
@@ -64,6 +65,8 @@ internal static class RaceHudUi
         scroll.RectTransform.SetSize(320, 150).SetPosition(0, 20);
         scroll.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
         hud.chatText = Label(chatObject, "chatText", "聊天", 18, -120, 108, 80, FreeMotionUICtrl.TabOn);
+        Tab(hud.chatText, () => hud.SetTextColor(0));
+        chatObject.AddComponent<TuoDongImage>();
         chat.scroll = scroll;
         chat.conten = scroll.Content.GameObject;
         chat.chatPanel = UiFactory.CreateRect(chatObject, "ChatPool").GameObject;
@@ -96,6 +99,13 @@ internal static class RaceHudUi
         hud.quickPanel.Transform.LocalScale = Vector3.Zero;
         hud.quickPanel.SetActive(false);
 
+        var mapFrame = Box(ui, "minMap", 160, 160, 550, -110);
+        var map = UiFactory.CreateRect(mapFrame, "MiniMap").Stretch(10, 10, 10, 10).AddComponent<MiniMap>();
+        map.Color = Color32.Clear;
+        map.RaycastTarget = false;
+        map.WorldArea = mapArea;
+        map.Track = track;
+
         var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
         toggle.RectTransform.SetPosition(560, -240).SetSize(120, 40);
         toggle.OnValueChanged.AddListener(_ => hud.BarrageToggle());
@@ -119,6 +129,14 @@ internal static class RaceHudUi
         Click(hud.endRecordPanel, "RecordBack", rowing ? "退出" : "返回大厅", 200, 56, 0, -170, hud.goBackToLobby);
         hud.endRecordPanel.SetActive(false);
         return new Built(hud, chat, rank, list.GameObject);
+    }
+
+    /// <summary>A tab label that answers a tap.</summary>
+    private static void Tab(Text label, Action onClick)
+    {
+        label.RaycastTarget = true;
+        var button = label.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
     }
 
     private static GameObject Box(GameObject parent, string name, float w, float h, float x, float y)

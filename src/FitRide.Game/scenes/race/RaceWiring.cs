@@ -21,7 +21,8 @@ public static class RaceWiring
     public static void Build(RideScene ride)
     {
         var scene = ride.Scene;
-        var hud = RaceHudUi.Build(scene, ride.Facts.Machine == Machine.Rowing);
+        var line = ride.Place!.Line;
+        var hud = RaceHudUi.Build(scene, ride.Facts.Machine == Machine.Rowing, RideScene.MapArea(line), line.Outline(Math.Max(1, line.Count / 72)));
         var racers = scene.Create("realPlayerBox");
         var broad = scene.Create(nameof(BroadMessage)).AddComponent<BroadMessage>();
         broad.NetRealPlayerBox = racers;
