@@ -25,6 +25,7 @@ public static class GameModule
     public static void Start(GameRuntime runtime)
     {
         using var scope = runtime.Enter();
+        Diag.Diagnostics.Attach(runtime.World);
         runtime.World.Scenes.Load(EntryScene);
     }
 }

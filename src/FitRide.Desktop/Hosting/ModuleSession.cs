@@ -92,7 +92,7 @@ public sealed class ModuleSession
                 World.Sockets().Traced += e => trace.Socket(World.Time.Time, e.Direction == SocketDirection.On ? "on" : "emit", e.Server, e.Event, e.Data);
             }
         }
-        Runtime = new GameRuntime(World, recording, setup.Settings, new Random(setup.Seed));
+        Runtime = new GameRuntime(World, recording, setup.Settings with { DataFolder = setup.DataFolder }, new Random(setup.Seed));
     }
 
     public World World { get; }

@@ -24,6 +24,9 @@ public sealed record GameSettings
     /// <summary>A folder whose WAV files join the built-in music as the rider's own tracks; null for none.</summary>
     public string? MusicFolder { get; init; }
 
+    /// <summary>The app's persistent data folder (where outLog.txt goes); null keeps no log file.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>How the LAN race's lobby starts and which addresses it uses.</summary>
     public Lan.LanLaunch Lan { get; init; } = new();
 }
