@@ -64,14 +64,13 @@ public abstract class CameraViewCtrl : Component
         if (camearCount == 1 && !autoCamera && ViewOne()) CancelInvoke();
     }
 
+    // The camera takes view 1 at once; its tweens come with the first press.
     private bool ViewOne()
     {
         FindCamera();
-        if (!Tweens()) return false;
-        _position!.From = _position.To = camearPos[1];
-        _rotation!.From = _rotation.To = camearRos[1];
-        _position.Enabled = true;
-        _rotation.Enabled = true;
+        if (camera_ is not { IsDestroyed: false } camera) return false;
+        camera.Transform.LocalPosition = camearPos[1];
+        camera.Transform.LocalRotation = EulerMath.FromEuler(camearRos[1]);
         return true;
     }
 
@@ -149,10 +148,26 @@ public abstract class CameraViewCtrl : Component
         if (camera_ is not { IsDestroyed: false } camera) return false;
         if (_position == null || _position.GameObject != camera)
         {
-            _position = camera.GetComponent<TweenPosition>() ?? camera.AddComponent<TweenPosition>();
-            _rotation = camera.GetComponent<TweenRotation>() ?? camera.AddComponent<TweenRotation>();
+            _position = camera.GetComponent<TweenPosition>() ?? Added<TweenPosition>(camera);
+            _rotation = camera.GetComponent<TweenRotation>() ?? Added<TweenRotation>(camera);
         }
         return true;
+    }
+
+    // A new tween starts where the camera is, so it moves from there, never from the origin.
+    private static T Added<T>(GameObject camera) where T : Tween, new()
+    {
+        var tween = camera.AddComponent<T>();
+        switch (tween)
+        {
+            case TweenPosition p:
+                p.From = p.To = camera.Transform.LocalPosition;
+                break;
+            case TweenRotation r:
+                r.From = r.To = EulerMath.ToEuler(camera.Transform.LocalRotation);
+                break;
+        }
+        return tween;
     }
 
     private void Move(int from, int to, float seconds)
