@@ -44,6 +44,27 @@ public class LanRaceTests
     }
 
     [Fact]
+    public void The_own_rider_sends_every_physics_step_except_within_half_a_unit_of_the_origin()
+    {
+        using var rig = new LanGameRig(0);
+        var h = rig.Host;
+        Assert.True(h.RunUntil(() => h.Runtime.GetInstance<obtainDataFromDevice>()?.playerObj != null, 10));
+        var own = Get<obtainDataFromDevice>(h).playerObj!;
+        own.GetComponent<PathMover>()!.Enabled = false;
+        var sent = 0;
+        h.World.Lan().Traced += t => sent += t is { Event: "recv", Type: "command" } ? 1 : 0;
+
+        own.Transform.Position = new Vector3(0.3f, 0, 0.3f);
+        h.RunFor(1);
+        Assert.Equal(0, sent);
+
+        own.Transform.Position = new Vector3(40, 0, 3);
+        h.RunFor(1);
+        Assert.Equal(50, sent);
+        Assert.Equal(new Vector3(40, 0, 3), own.GetComponent<PlayerCtrl>()!.syncPos);
+    }
+
+    [Fact]
     public void A_slot_of_four_or_more_leaves_the_avatar_where_it_was_created()
     {
         using var rig = new LanGameRig(0);

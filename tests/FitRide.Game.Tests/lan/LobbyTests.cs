@@ -56,4 +56,22 @@ public class LobbyTests
         Assert.Equal(["正在进入... 3", "正在进入... 2", "正在进入... 1"], seen);
         Assert.False(screen.countdownPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_search_on_the_join_screen_lists_the_host_and_its_button_joins_it()
+    {
+        using var rig = new LanGameRig(0);
+        var port = rig.Host.World.Lan().LocalPort;
+        var seeker = LanGameRig.Open("找房间", new LanLaunch { Port = port, BindAddress = "127.0.0.1", DiscoveryTarget = "127.0.0.1" });
+        rig.Joiners.Add(seeker);
+        var lobby = seeker.Runtime.GetInstance<LobbyManager>()!;
+        Assert.True(lobby.screen!.menuPanel!.ActiveSelf);
+        lobby.Search();
+        Assert.True(rig.Pump(() => lobby.screen.foundList!.Transform.ChildCount == 1));
+        var found = lobby.screen.foundList!.Transform.GetChild(0).GameObject;
+        Assert.Contains("127.0.0.1:" + port, found.Transform.Find("Text")!.GameObject.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.True(found.GetComponent<Engine.UI.Button>()!.Press());
+        Assert.True(rig.Pump(() => seeker.World.Lan().LocalSlot == 1 && lobby.screen.ShowsRoom));
+        Assert.Equal("当前房间Ip地址：127.0.0.1", lobby.screen.roomAddress!.Value);
+    }
 }
