@@ -2,10 +2,12 @@
 // Command line entry: npm start -- [--port PORT] [--host HOST]
 import { createServer } from 'node:http';
 import { parseArgs } from 'node:util';
+import { connect } from './cluster.js';
 import { attachPkServer, NAMESPACE } from './server.js';
 
 const DEFAULT_PORT = 8092;
 const DEFAULT_HOST = '127.0.0.1';
+const DEFAULT_PREFIX = 'fitride:pk';
 
 const USAGE = `Usage: npm start -- [options]
 
@@ -14,6 +16,12 @@ Serves the PK rooms on socket.io namespace ${NAMESPACE} (WebSocket only).
 Options:
   --port PORT   TCP port to listen on, 0 for any free port (default ${DEFAULT_PORT})
   --host HOST   address to listen on (default ${DEFAULT_HOST})
+  --redis URL   share the rooms and riders with the other nodes started with
+                the same URL (redis://[:password@]host:port[/db]); without it
+                this one process holds everything
+  --redis-prefix P
+                prefix of this server's Redis keys (default ${DEFAULT_PREFIX});
+                nodes of one server use the same prefix
   --quiet       do not log dropped events on standard error
   --help        show this text
 `;
@@ -30,6 +38,8 @@ function options() {
       options: {
         port: { type: 'string', default: String(DEFAULT_PORT) },
         host: { type: 'string', default: DEFAULT_HOST },
+        redis: { type: 'string' },
+        'redis-prefix': { type: 'string', default: DEFAULT_PREFIX },
         quiet: { type: 'boolean', default: false },
         help: { type: 'boolean', default: false },
       },
@@ -44,21 +54,36 @@ function options() {
   if (!/^\d{1,5}$/.test(parsed.port) || Number(parsed.port) > 65535) {
     fail(`--port must be a whole number from 0 to 65535, got ${JSON.stringify(parsed.port)}`);
   }
-  return { port: Number(parsed.port), host: parsed.host, quiet: parsed.quiet };
+  if (parsed.redis !== undefined && !/^rediss?:\/\/\S+$/.test(parsed.redis)) {
+    fail('--redis must be a redis:// or rediss:// address');
+  }
+  return { port: Number(parsed.port), host: parsed.host, redis: parsed.redis, prefix: parsed['redis-prefix'], quiet: parsed.quiet };
 }
 
-const { port, host, quiet } = options();
+const { port, host, redis, prefix, quiet } = options();
 const log = quiet ? () => {} : (line) => process.stderr.write(`${new Date().toISOString()} ${line}\n`);
+
+let shared;
+if (redis) {
+  try {
+    shared = await connect(redis, { prefix, log });
+  } catch (err) {
+    // The address may hold a password: name only where it points.
+    process.stderr.write(`cannot reach Redis at ${new URL(redis).host}: ${err.message}\n`);
+    process.exit(1);
+  }
+}
 
 const httpServer = createServer((req, res) => {
   res.writeHead(404, { 'Content-Type': 'text/plain; charset=utf-8' });
   res.end(`PK room server: connect with socket.io to namespace ${NAMESPACE}\n`);
 });
-const { io } = attachPkServer(httpServer, { log });
+const server = attachPkServer(httpServer, { log, shared, prefix });
 
 httpServer.on('error', (err) => {
   process.stderr.write(`cannot listen on ${host}:${port}: ${err.message}\n`);
   process.exitCode = 1;
+  server.close().then(() => process.exit());
 });
 
 httpServer.listen(port, host, () => {
@@ -70,7 +95,10 @@ httpServer.listen(port, host, () => {
 function shutdown() {
   process.off('SIGTERM', shutdown);
   process.off('SIGINT', shutdown);
-  io.close();
+  server.close().catch((err) => {
+    process.stderr.write(`closing: ${err.message}\n`);
+    process.exitCode = 1;
+  });
 }
 
 process.on('SIGTERM', shutdown);

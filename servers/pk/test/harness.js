@@ -90,17 +90,17 @@ export class Rider {
 
   // Resolves with the first payload of `event` received from now on that
   // passes `test`.
-  next(event, test = () => true) {
+  next(event, test = () => true, ms = WAIT_MS) {
     const from = this.events.length;
-    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event);
+    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event, ms);
   }
 
   // Resolves with the first payload of `event` ever received that passes `test`.
-  seen(event, test = () => true) {
-    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event);
+  seen(event, test = () => true, ms = WAIT_MS) {
+    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event, ms);
   }
 
-  #until(find, what) {
+  #until(find, what, ms) {
     return new Promise((resolve, reject) => {
       const check = () => {
         const hit = find();
@@ -111,8 +111,8 @@ export class Rider {
       };
       const timer = setTimeout(() => {
         this.waiters = this.waiters.filter((w) => w !== check);
-        reject(new Error(`no "${what}" within ${WAIT_MS} ms; got ${this.events.map((e) => e.event).join(', ')}`));
-      }, WAIT_MS);
+        reject(new Error(`no "${what}" within ${ms} ms; got ${this.events.map((e) => e.event).join(', ')}`));
+      }, ms);
       this.waiters.push(check);
       check();
     });

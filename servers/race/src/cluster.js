@@ -49,7 +49,7 @@ export async function connect(url, { prefix, log = () => {} }) {
 
   const node = randomUUID();
   const nodes = `${prefix}:nodes`;
-  const beat = () => redis.set(`${prefix}:node:${node}`, String(Date.now()), 'PX', NODE_TTL_MS);
+  const beat = () => redis.set(`${prefix}:beat:${node}`, String(Date.now()), 'PX', NODE_TTL_MS);
   await beat();
   await redis.sadd(nodes, node);
   const timers = [];
@@ -62,7 +62,7 @@ export async function connect(url, { prefix, log = () => {} }) {
     try {
       await beat();
       for (const other of await redis.smembers(nodes)) {
-        if (other === node || (await redis.exists(`${prefix}:node:${other}`))) continue;
+        if (other === node || (await redis.exists(`${prefix}:beat:${other}`))) continue;
         if ((await redis.srem(nodes, other)) !== 1) continue;
         log(`node ${other} stopped beating; dropping its riders`);
         for (const handle of deadHandlers) await handle(other);
@@ -125,7 +125,7 @@ export async function connect(url, { prefix, log = () => {} }) {
       deadHandlers = [];
       await Promise.all(leases.map((l) => l.stop()));
       await redis.srem(nodes, node).catch(() => {});
-      await redis.del(`${prefix}:node:${node}`).catch(() => {});
+      await redis.del(`${prefix}:beat:${node}`).catch(() => {});
       sub.disconnect();
       await redis.quit().catch(() => {});
     },
