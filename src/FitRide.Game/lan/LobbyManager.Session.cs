@@ -19,7 +19,7 @@ public sealed partial class LobbyManager
             Session.SetLocalName(AskNickName());
             return;
         }
-        screen?.ShowEntries(Session.Slots, own);
+        screen?.ShowEntries(Session.Slots, own, Session.IsServer);
         if (Launch.AutoReady && !_autoReadySent && entry.Name.Length > 0 && (!Session.IsServer || Session.OccupiedSlots >= Launch.RidersToWait))
         {
             _autoReadySent = true;

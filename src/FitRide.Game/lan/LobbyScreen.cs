@@ -22,6 +22,9 @@ public sealed class LobbyScreen : Component
     public Text? roomAddress;
     public Text[] entryNames = [];
     public Button[] readyButtons = [];
+
+    /// <summary>The host's buttons that remove another rider from the lobby.</summary>
+    public Button[] kickButtons = [];
     public GameObject? countdownPanel;
     public Text? countdownText;
     public GameObject? infoPanel;
@@ -45,7 +48,7 @@ public sealed class LobbyScreen : Component
         if (roomAddress != null) roomAddress.Value = LobbyTexts.RoomAddress + address;
     }
 
-    public void ShowEntries(IReadOnlyList<LanLobbySlot> slots, int own)
+    public void ShowEntries(IReadOnlyList<LanLobbySlot> slots, int own, bool host)
     {
         for (var i = 0; i < entryNames.Length && i < slots.Count; i++)
         {
@@ -57,6 +60,7 @@ public sealed class LobbyScreen : Component
             var label = button.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
             if (label != null) label.Value = LobbyTexts.ReadyButton(i == own, s.Ready);
             if (button.TargetGraphic is Image face) face.Color = s.Ready ? HudKit.Calm : i == own ? HudKit.Accent : HudKit.Glass;
+            if (i < kickButtons.Length) kickButtons[i].GameObject.SetActive(host && s.Occupied && i != own);
         }
     }
 

@@ -21,6 +21,7 @@ public static class LobbyTexts
     public const string JoinRoom = "加入房间";
     public const string SearchRooms = "搜索房间";
     public const string Back = "返回";
+    public const string Remove = "移出";
 
     /// <summary>Used when the host app cannot give a nickname.</summary>
     public const string PlaceholderNickName = "骑行者";

@@ -36,7 +36,11 @@ public class LobbyTests
         using var rig = new LanGameRig(1);
         var joiner = rig.Joiners[0];
         Assert.True(rig.Pump(() => joiner.World.Lan().LocalSlot == 1));
-        rig.Host.World.Lan().Kick(1);
+        var hostScreen = rig.Host.Runtime.GetInstance<LobbyManager>()!.screen!;
+        Assert.True(rig.Pump(() => hostScreen.kickButtons[1].GameObject.ActiveSelf));
+        Assert.False(hostScreen.kickButtons[0].GameObject.ActiveSelf);
+        Assert.False(joiner.Runtime.GetInstance<LobbyManager>()!.screen!.kickButtons[0].GameObject.ActiveSelf);
+        Assert.True(hostScreen.kickButtons[1].Press());
         var screen = joiner.Runtime.GetInstance<LobbyManager>()!.screen!;
         Assert.True(rig.Pump(() => screen.infoPanel!.ActiveSelf));
         Assert.Equal("Kicked by Server", screen.infoText!.Value);

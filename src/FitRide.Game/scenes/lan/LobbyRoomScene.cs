@@ -76,6 +76,7 @@ public static class LobbyRoomScene
         screen.roomAddress = HudKit.Label(panel, "IpText", LobbyTexts.RoomAddress, 26, HudKit.TopCenter, 0, -24, 700, 40, color: HudKit.Muted);
         var names = new Text[4];
         var buttons = new Button[4];
+        var kicks = new Button[4];
         for (var i = 0; i < 4; i++)
         {
             var row = HudKit.Panel(panel, "Player" + i, HudKit.TopCenter, 0, -80 - i * (RowHeight + 10), 700, RowHeight, HudKit.Glass, 12).GameObject;
@@ -83,9 +84,13 @@ public static class LobbyRoomScene
             names[i] = HudKit.Label(row, "Name", "", 28, HudKit.MiddleLeft, 70, 0, 380, 50, TextAnchor.MiddleLeft);
             buttons[i] = HudKit.Button(row, "ReadyButton", LobbyTexts.Waiting, HudKit.MiddleRight, -16, 0, 200, 52, HudKit.Glass, lobby.ToggleReady);
             buttons[i].GameObject.SetActive(false);
+            var slot = i;
+            kicks[i] = HudKit.Button(row, "KickButton", LobbyTexts.Remove, HudKit.MiddleRight, -230, 0, 100, 52, new Color32(190, 64, 64), () => lobby.Session.Kick(slot), 22);
+            kicks[i].GameObject.SetActive(false);
         }
         screen.entryNames = names;
         screen.readyButtons = buttons;
+        screen.kickButtons = kicks;
         screen.roomPanel = panel;
         panel.SetActive(false);
     }
