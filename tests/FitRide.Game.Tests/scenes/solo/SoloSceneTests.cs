@@ -137,17 +137,7 @@ public class SoloSceneTests
         var rider = movePlayer.Instance.playerObj!;
         var from = rider.Transform.Position;
 
-        // The least of three windows: a method the runtime recompiles mid-window (tiered JIT under
-        // the load of the parallel tests) may allocate on this thread once; the ride itself never does.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            h.RunFor(10);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, GameHarness.LeastAllocated(() => h.RunFor(10)));
         Assert.True(Vector3.Distance(from, rider.Transform.Position) > 30, "the rider moved on");
     }
 
