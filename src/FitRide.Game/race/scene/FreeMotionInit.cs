@@ -141,9 +141,5 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         }, cancel.Token);
     }
 
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
     internal static bool IsRowing => RaceConfig.GameModel == 1;
-
-    internal static bool AnimatorOnChild(GameObject racer) => SceneTable.Of(racer.Scene.Name).AnimatorOnChild;
 }

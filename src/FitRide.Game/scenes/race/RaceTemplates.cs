@@ -24,6 +24,25 @@ public static class RaceTemplates
 
     public static readonly Color32 RowColor = new(20, 32, 52, 200);
 
+    /// <summary>The picture of a racer whose own does not come: a grey head and shoulders.</summary>
+    public static TextureRef FallbackPicture()
+    {
+        const int size = 32;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var head = (x - 16) * (x - 16) + (y - 11) * (y - 11) < 36;
+                var body = y > 19 && (x - 16) * (x - 16) + (y - 34) * (y - 34) < 170;
+                var i = (y * size + x) * 4;
+                var (r, g, b) = head || body ? ((byte)200, (byte)206, (byte)216) : ((byte)120, (byte)130, (byte)150);
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+            }
+        }
+        return TextureRef.FromPixels(rgba, size, size);
+    }
+
     public static void Register(World world)
     {
         world.Templates.Register(BikeMale, root => RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female: false, fullSize: false));

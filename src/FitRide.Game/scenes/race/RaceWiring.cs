@@ -31,6 +31,7 @@ public static class RaceWiring
         init.templates = RaceTemplates.Avatars;
         init.Paths = ride.Grid.Paths;
         init.RankItem = RaceTemplates.RankItem;
+        init.iconSpr = RaceTemplates.FallbackPicture();
         init.RankContent = hud.RankContent;
         init.RankPanelParent = hud.RankPanel;
         init.realPlayerBox = racers;
