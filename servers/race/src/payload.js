@@ -61,8 +61,8 @@ export function read(payload, fields) {
     throw new PayloadError(`payload larger than ${MAX_EVENT_BYTES} bytes`);
   }
   const out = {};
-  for (const [field, spec] of Object.entries(fields)) {
-    const [rule, optional] = Array.isArray(spec) ? spec : [spec, false];
+  for (const [field, entry] of Object.entries(fields)) {
+    const [rule, optional] = Array.isArray(entry) ? entry : [entry, false];
     let value = payload[field];
     if (value === undefined && optional) continue;
     if (typeof value === 'number' && Number.isFinite(value)) value = String(value);
