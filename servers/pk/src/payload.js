@@ -12,7 +12,7 @@ const CONTROL = /[\u0000-\u001f\u007f]/;
 const rules = {
   room: (v) => /^room([1-9]|1[0-8])$/.test(v) || 'must be room1 to room18',
   name: (v) => text(v, 32),
-  accountId: (v) => /^[A-Za-z0-9_-]{1,64}$/.test(v) || 'must be 1 to 64 of A-Z a-z 0-9 - _',
+  accountId: (v) => text(v, 64),
   avator: (v) => v === '' || (v.length <= 512 && /^https?:\/\/[^\s]+$/.test(v)) || 'must be empty or an http(s) address of at most 512 characters',
   message: (v) => text(v, 200),
   socketId: (v) => /^[A-Za-z0-9_-]{1,64}$/.test(v) || 'must be a socket id',
@@ -21,7 +21,6 @@ const rules = {
   speed: (v) => (v.length <= 32 && Number.isFinite(Number(v)) && v.trim() !== '' && Number(v) >= -1) || 'must be a speed, or -1 at the finish',
   whole: (v) => /^\d{1,6}$/.test(v) || 'must be a whole number',
   clock: (v) => /^\d{1,4}:\d{2}$/.test(v) || 'must be a clock text such as 05:12',
-  any: (v) => v.length <= 64 || 'must be at most 64 characters',
 };
 
 function text(v, max) {

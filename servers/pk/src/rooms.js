@@ -82,7 +82,8 @@ export class Rooms {
     room.state = 'racing';
   }
 
-  // Records an arrival; false when that rider had arrived already.
+  // Records an arrival: first is false when that rider had arrived already; raceEnded
+  // tells that every member still in the room has now arrived.
   arrive(room, socketId) {
     if (room.arrived.has(socketId)) return { first: false, raceEnded: false };
     room.arrived.add(socketId);

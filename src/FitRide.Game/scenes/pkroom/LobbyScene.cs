@@ -118,7 +118,7 @@ public static class LobbyScene
         var room = "room" + number;
         var card = HudKit.Panel(page, room, HudKit.Center, (column - 1) * 330, 5 - row * 180, 300, 160, Card, 20, blocks: true);
         HudKit.Panel(card.GameObject, "Edge", HudKit.TopCenter, 0, 0, 300, 8, CardEdge, 4);
-        HudKit.Label(card.GameObject, "Name", label + " 号房", 30, HudKit.TopCenter, 0, -24, 280, 50);
+        HudKit.Label(card.GameObject, "Name", label + "号房", 30, HudKit.TopCenter, 0, -24, 280, 50);
         HudKit.Label(card.GameObject, "Seats", "座位", 18, HudKit.BottomLeft, 24, 26, 80, 40, TextAnchor.MiddleLeft, HudKit.Muted);
         lobby.roomNumbers[number - 1] = HudKit.Label(card.GameObject, "room_" + number + "_number", "0/5", 30, HudKit.BottomRight, -24, 22, 120, 48,
             TextAnchor.MiddleRight, HudKit.Accent);
@@ -152,7 +152,8 @@ public static class LobbyScene
         badge.GameObject.SetActive(false);
         seat.status = badge;
         seat.UserName = HudKit.Label(card.GameObject, "UserName", "", 24, HudKit.TopCenter, 0, -170, 196, 40);
-        HudKit.Label(card.GameObject, "Place", (index + 1) + " 号位", 16, HudKit.TopCenter, 0, -206, 196, 28, TextAnchor.MiddleCenter, HudKit.Muted);
+        HudKit.Label(card.GameObject, "Place", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 20, HudKit.TopLeft, 14, -10, 30, 30,
+            TextAnchor.MiddleCenter, HudKit.Muted);
         seat.ShotOffBtn = HudKit.Button(card.GameObject, "ShotOffBtn", "踢出", HudKit.BottomCenter, 0, 16, 120, 44, new Color32(200, 64, 64), seat.shotOffRoom, 20);
         seat.ShotOffBtn.GameObject.SetActive(false);
         return seat;

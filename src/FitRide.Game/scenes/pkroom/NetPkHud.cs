@@ -18,6 +18,9 @@ public static class NetPkHud
     private static readonly Color32 Gold = new(254, 227, 98);
     private static readonly Color32 Leave = new(200, 60, 60, 220);
 
+    /// <summary>Width kept free at the right edge under the buttons, where the tips show the bike's resistance box.</summary>
+    private const float RightClearance = 160;
+
     public static NetUI Build(Scene scene, RideScene ride, RoomInit room)
     {
         var root = scene.Create(Game.Solo.Hud.RideHud.CanvasName);
@@ -87,7 +90,8 @@ public static class NetPkHud
 
     private static void PlayerInfo(GameObject root, NetUI hud, RoomInit room, ChatManager chat)
     {
-        var panel = Panel(root, "playerInfoPanel", TopRight, -20, -90, 330, 330, Glass, 16, blocks: true);
+        // Left of the tips' resistance box, which keeps the right edge.
+        var panel = Panel(root, "playerInfoPanel", TopRight, -RightClearance, -90, 330, 330, Glass, 16, blocks: true);
         hud.playerInfoPanel = panel.GameObject;
         var rankList = Place(panel.GameObject, "RankList", TopCenter, 0, -56, 314, 264);
         var rows = rankList.AddComponent<VerticalLayoutGroup>();
@@ -133,7 +137,7 @@ public static class NetPkHud
         });
         hud.SetTextColor(1);
 
-        var box = Panel(root, "chatPanel", TopRight, -20, -430, 330, 56, Glass, 16, blocks: true);
+        var box = Panel(root, "chatPanel", TopRight, -RightClearance, -430, 330, 56, Glass, 16, blocks: true);
         hud.chatPanel = box.GameObject;
         var input = UiFactory.CreateInputField(box.GameObject, "MessageInputField", "说点什么…", 20);
         input.RectTransform.SetAnchor(MiddleLeft).SetSize(230, 40).SetPosition(8, 0);
@@ -190,7 +194,9 @@ public static class NetPkHud
         var layer = Layer(root, "endResultPanel", Dim);
         var card = Panel(layer, "Card", Center, 0, 20, 620, 470, GlassDeep, 20, blocks: true);
         Label(card.GameObject, "Title", "比赛结果", 36, TopCenter, 0, -20, 400, 50, color: Gold).FontStyle = FontStyle.Bold;
-        Label(card.GameObject, "Header", "名次        骑友                               用时", 18, TopLeft, 40, -76, 540, 28, TextAnchor.MiddleLeft, Muted);
+        Label(card.GameObject, "PlaceHeader", "名次", 18, TopLeft, 50, -76, 60, 28, TextAnchor.MiddleCenter, Muted);
+        Label(card.GameObject, "NameHeader", "骑友", 18, TopLeft, 166, -76, 100, 28, TextAnchor.MiddleLeft, Muted);
+        Label(card.GameObject, "TimeHeader", "用时", 18, TopRight, -54, -76, 100, 28, TextAnchor.MiddleRight, Muted);
         var list = Place(card.GameObject, "EndContent", TopCenter, 0, -108, 560, 280);
         var rows = list.AddComponent<VerticalLayoutGroup>();
         rows.Spacing = 8;
