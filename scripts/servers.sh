@@ -9,8 +9,8 @@ usage() {
 Usage: scripts/servers.sh [--host HOST] [--rest-port P] [--race-port P] [--pk-port P]
 
 Starts servers/rest, servers/race and servers/pk (installing their packages first when
-missing) and prints the --rest-host, --avatar-host, --race-host and --pk-host options of
-fitride that reach them. Ctrl-C stops them.
+missing or out of date) and prints the --rest-host, --avatar-host, --race-host and
+--pk-host options of fitride that reach them. Ctrl-C stops them.
 
   --host HOST     address the servers listen on (default 127.0.0.1, this machine only;
                   0.0.0.0 lets the other machines of a home or LAN party in)
@@ -47,7 +47,8 @@ trap 'exit 130' INT TERM
 declare -A url
 for server in rest race pk; do
   dir="servers/$server"
-  if [ ! -d "$dir/node_modules" ]; then
+  # Packages are installed when missing, or again when the lock file changed since.
+  if [ ! -f "$dir/node_modules/.package-lock.json" ] || [ "$dir/package-lock.json" -nt "$dir/node_modules/.package-lock.json" ]; then
     echo "installing the packages of $dir ..." >&2
     (cd "$dir" && npm ci --no-audit --no-fund --loglevel=error >&2)
   fi
