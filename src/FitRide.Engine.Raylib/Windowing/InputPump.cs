@@ -22,7 +22,11 @@ internal sealed class InputPump
 
     private static readonly Dictionary<int, string> Names = BuildNames();
 
+    /// <summary>A mouse jump larger than this in one frame (the cursor entering or warping) turns nothing.</summary>
+    private const float MaxMousePixels = 120f;
+
     private readonly List<KeyboardKey> _down = new();
+    private bool _wasStereo;
     private readonly StringBuilder _typed = new();
 
     public void Fill(InputState input, RenderRegistry? registry, bool stereo)
@@ -51,12 +55,15 @@ internal sealed class InputPump
         }
         input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
         input.WheelDelta = GetMouseWheelMove();
-        if (stereo && registry != null) TurnHead(registry);
+        // The first frame of the split view starts from where the mouse is, so the head starts straight ahead.
+        if (stereo && registry != null && _wasStereo) TurnHead(registry);
+        _wasStereo = stereo;
     }
 
     private static void TurnHead(RenderRegistry registry)
     {
-        var d = GetMouseDelta() * HeadDegreesPerPixel;
+        var mouse = GetMouseDelta();
+        var d = mouse.Length() > MaxMousePixels ? System.Numerics.Vector2.Zero : mouse * HeadDegreesPerPixel;
         var step = HeadDegreesPerSecond * GetFrameTime();
         if (IsKeyDown(KeyboardKey.Left)) d.X -= step;
         if (IsKeyDown(KeyboardKey.Right)) d.X += step;

@@ -13,6 +13,9 @@ public sealed class XrState
 
     public bool Enabled { get; set; }
 
+    /// <summary>Where the screen canvases hang in the split view (see <see cref="VrCanvasPanel"/>); null or destroyed: in front of the view camera.</summary>
+    public Core.Transform? CanvasAnchor { get; set; }
+
     /// <summary>True when the picture is split for the viewer.</summary>
     public bool IsStereo => Enabled && LoadedDevice.Length > 0;
 

@@ -216,11 +216,11 @@ public sealed class NFDebug : Component
         var root = World.CreateObject("NFDebugCanvas", GameObject);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 1000;
-        var button = Button(root, "DebugButton", "V", TopLeft, m_DebugButtonRect.X, -m_DebugButtonRect.Y, m_DebugButtonRect.Width, m_DebugButtonRect.Height + 7,
-            new Color32(40, 40, 40, 200), Toggle, 16);
+        var button = Button(root, "DebugButton", "V", TopLeft, m_DebugButtonRect.X, -m_DebugButtonRect.Y, m_DebugButtonRect.Width, m_DebugButtonRect.Height,
+            new Color32(40, 40, 40, 200), Toggle, 12);
         _buttonText = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
 
-        _panel = Layer(root, "Console", new Color32(0, 0, 0, 170));
+        _panel = Layer(root, "Console", new Color32(0, 0, 0, 215));
         _panel.GetComponent<Image>()!.RaycastTarget = false;
         var controls = Place(_panel, "Controls", TopLeft, 8, -42, 700, 30).GameObject;
         Button(controls, "ClearLogs", "Clear Logs", MiddleLeft, 0, 0, 120, 28, new Color32(70, 70, 80), ClearLogs, 16);

@@ -8,12 +8,13 @@ namespace FitRide.Game.Ride;
 /// <summary>
 /// The ride's cameras: the rider's own camera (the racer's child "Camera") becomes the main
 /// camera once the opening is over; in VR the gaze pointer rides on it and the HUD canvas goes
-/// with the rider, where the scene's row puts it.
+/// with the rider: its anchor ("VrCanvas") is a child of the rider where the scene's row puts
+/// it, and the split view hangs the canvases there.
 /// </summary>
 public static class RideCameraRig
 {
     public const string GazePointerName = "GvrReticlePointer";
-    public const string VrCanvasName = "Canvas";
+    public const string VrCanvasAnchorName = "VrCanvas";
 
     /// <summary>Makes <paramref name="rider"/>'s camera the main camera; returns it, or null when the rider has none.</summary>
     public static GameObject? ShowRiderCamera(GameObject? rider, bool vr)
@@ -38,10 +39,9 @@ public static class RideCameraRig
             pointer.Transform.LocalPosition = Vector3.Zero;
             pointer.Transform.LocalRotation = Quaternion.Identity;
         }
-        var canvas = world.Find(VrCanvasName);
-        if (canvas == null) return;
-        canvas.Transform.SetParent(rider.Transform, keepWorld: false);
-        canvas.Transform.LocalPosition = SceneTable.Of(world.Scenes.ActiveSceneName).VrCanvasOffset;
-        canvas.Transform.LocalRotation = Quaternion.Identity;
+        var anchor = RacerParts.Child(rider, VrCanvasAnchorName) ?? world.CreateObject(VrCanvasAnchorName, rider);
+        anchor.Transform.LocalPosition = SceneTable.Of(world.Scenes.ActiveSceneName).VrCanvasOffset;
+        anchor.Transform.LocalRotation = Quaternion.Identity;
+        world.Xr.CanvasAnchor = anchor.Transform;
     }
 }

@@ -95,7 +95,7 @@ public sealed record SceneFacts
     /// <summary>After the first lap the per-second speeds are posted to the REST service.</summary>
     public bool UploadsDetail { get; init; }
 
-    /// <summary>Where the HUD canvas sits relative to the rider in VR.</summary>
+    /// <summary>Where the HUD canvas hangs relative to the rider in VR.</summary>
     public Vector3 VrCanvasOffset { get; init; } = new(0, 2, -1);
 
     /// <summary>The five views of the ride's camera button.</summary>

@@ -59,7 +59,7 @@ public static class SceneTable
         new()
         {
             Name = "VRBoat1", Route = 6, Mode = RideMode.Solo, Machine = Machine.Rowing, Tips = SceneTipsKind.Ride,
-            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 2, -2), Vr = true, CameraViews = CameraViewTable.B,
+            Music = SceneMusic.WithScene, VrCanvasOffset = new Vector3(2.5f, 1.5f, -2), Vr = true, CameraViews = CameraViewTable.B,
             Label = "VR 划船", EnglishLabel = "VR rowing ride", Builder = VrRideWiring.Builder(BoatRace1Scene.Plan),
         },
         new()
@@ -117,17 +117,19 @@ public static class SceneTable
         new()
         {
             Name = "VrMain", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, RacerFit = MainFigures, Vr = true, ModeId = "51",
-            CameraViews = CameraViewTable.M,
+            CameraViews = CameraViewTable.M, VrCanvasOffset = new Vector3(0, 1.3f, -1),
             Label = "VR 湖畔骑行", Builder = VrRideWiring.Builder(MainScene.Plan),
         },
         new()
         {
             Name = "VrRace1", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, Vr = true, ModeId = "53",
+            VrCanvasOffset = new Vector3(0, 2.4f, -1),
             Label = "VR 赛道四", Builder = VrRideWiring.Builder(RaceTrack4Scene.Plan),
         },
         new()
         {
             Name = "VrRace2", Mode = RideMode.Vr, Machine = Machine.Bike, AnimatorOnChild = true, Vr = true, ModeId = "54",
+            VrCanvasOffset = new Vector3(0, 2.4f, -1),
             Label = "VR 赛道五", Builder = VrRideWiring.Builder(RaceTrack5Scene.Plan),
         },
         new() { Name = MenuScene.Name, Role = SceneRole.Menu, Music = SceneMusic.ArrowHidden, Label = "开始菜单", Builder = MenuScene.Build },

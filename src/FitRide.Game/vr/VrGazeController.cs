@@ -116,15 +116,16 @@ public abstract class VrGazeController : Component
             VRCutDown.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             return;
         }
-        // In front of the board, on the side of the viewer.
-        var centre = target.Centre;
-        var eye = World.Service<RenderRegistry>().ViewCamera?.ViewPosition ?? centre;
-        var toward = eye - centre;
+        // Just above the board, a little towards the viewer, clear of the reticle and the board's own words.
+        var top = target.GetComponent<MeshRenderer>()?.WorldBounds.Max.Y ?? target.Transform.Position.Y + target.Radius;
+        var above = target.Centre with { Y = top + LabelLift };
+        var eye = World.Service<RenderRegistry>().ViewCamera?.ViewPosition ?? above;
+        var toward = eye - above;
         var offset = toward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(toward) * LabelLift : System.Numerics.Vector3.Zero;
-        VRCutDown.Transform.Position = centre + offset;
+        VRCutDown.Transform.Position = above + offset;
     }
 
-    /// <summary>How far in front of a 3D target its count-down label floats, metres.</summary>
+    /// <summary>How far above and in front of a 3D target its count-down label floats, metres.</summary>
     protected const float LabelLift = 0.6f;
 }
 

@@ -359,8 +359,9 @@ public sealed class MovePlayerTests
 
         Assert.True(ride.Mover.isStart);
         Assert.Equal(asked, ride.Host.CountOf("getBLESatatus"));
-        var canvas = ride.World.Find("Canvas")!;
-        Assert.Same(ride.Rider.Transform, canvas.Transform.Parent);
+        var anchor = ride.World.Xr.CanvasAnchor!;
+        Assert.Same(ride.Rider.Transform, anchor.Parent);
+        Assert.Equal(FitRide.Game.Scenes.SceneTable.Of("VrMain").VrCanvasOffset, anchor.LocalPosition);
     }
 
     private static World World(SoloRide ride) => ride.World;

@@ -99,7 +99,7 @@ public sealed class RideScene
     public T CameraViews<T>(Func<GameObject?> rider) where T : CameraViewCtrl, new()
     {
         var hud = HudCanvas ?? throw new InvalidOperationException("the camera button goes on the HUD: build the HUD first");
-        var ctrl = CameraViewButton.Build<T>(hud.GameObject, HudKit.TopRight, CameraButtonX, -20, rider);
+        var ctrl = CameraViewButton.Build<T>(hud.GameObject, HudKit.TopRight, CameraButtonX, CameraButtonY, rider);
         hud.coverCamera = ctrl.GameObject;
         ctrl.GameObject.SetActive(false);
         return ctrl;
@@ -109,8 +109,8 @@ public sealed class RideScene
     public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x) where T : CameraViewCtrl, new() =>
         CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, -20, rider);
 
-    /// <summary>Where the camera button sits on the HUD's top bar, left of the sky picker.</summary>
-    public const float CameraButtonX = -406;
+    /// <summary>Where the camera button sits on the HUD: under the exit button.</summary>
+    public const float CameraButtonX = -20, CameraButtonY = -84;
 
     /// <summary>The tips of the scene's row, with the device-loss receiver on <see cref="DeviceReceiver"/>.</summary>
     public BLETipsCtrl? Tips() => SceneTips.Build(Scene, DeviceReceiver);

@@ -30,6 +30,10 @@ public static class MenuScene
         menu.VRCamera = CameraAt(scene, "VRCamera", new Vector3(0, 1.6f, 0), 0);
         menu.VRCamera.SetActive(false);
         new Ride.Kit.SkySetup(16f).Build(scene);
+        var ground = scene.Create("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(600, 1, 600);
+        ground.AddComponent<MeshRenderer>().Material = new Material { Color = new Color32(92, 140, 70) };
         menu.planeCanvas = FlatCanvas(scene, menu);
         yield return 0.6f;
         var vr = scene.Create("VRController");
@@ -138,15 +142,16 @@ public static class MenuScene
     {
         var root = scene.Create("VRCanvas");
         root.AddComponent<Canvas>().MatchWidthOrHeight = 0.5f;
-        var card = Panel(root, "Card", Center, 0, 0, 900, 420, GlassDeep, 28, blocks: true).GameObject;
-        Label(card, "Title", "VR 菜单", 38, TopCenter, 0, -24, 800, 50, color: Accent);
-        Label(card, "Hint", "注视按钮约两秒即可选择", 22, TopCenter, 0, -78, 800, 30, color: Muted);
+        // Straight ahead (the middle of the card) holds only the hint, so nothing is chosen before the rider looks at a button.
+        var card = Panel(root, "Card", Center, 0, 0, 1000, 480, GlassDeep, 28, blocks: true).GameObject;
+        Label(card, "Title", "VR 菜单", 40, TopCenter, 0, -22, 900, 52, color: Accent);
+        Label(card, "Hint", "注视按钮约两秒即可选择", 26, Center, 0, -10, 900, 36, color: Muted);
         (string Target, string Text, float X, float Y, Color32 Color)[] boards =
         [
-            ("VrMain", "湖畔骑行", -280, 20, Calm), ("VrRace1", "赛道四", 0, 20, Calm), ("VrRace2", "赛道五", 280, 20, Calm),
-            ("back", "返回", -140, -120, new Color32(190, 60, 60)), ("to2D", "2D 模式", 140, -120, Glass),
+            ("VrMain", "湖畔骑行", -310, 90, Calm), ("VrRace1", "赛道四", 0, 90, Calm), ("VrRace2", "赛道五", 310, 90, Calm),
+            ("back", "返回", -160, -120, new Color32(190, 60, 60)), ("to2D", "2D 模式", 160, -120, Glass),
         ];
-        foreach (var b in boards) home.Bind(Button(card, b.Target, b.Text, Center, b.X, b.Y, 240, 90, b.Color, null, 30).GameObject, b.Target);
+        foreach (var b in boards) home.Bind(Button(card, b.Target, b.Text, Center, b.X, b.Y, 270, 96, b.Color, null, 34).GameObject, b.Target);
         var cutDown = Label(root, "VRCutDown", "2", 54, Center, 0, 0, 120, 90, color: new Color32(255, 220, 80));
         cutDown.GameObject.SetActive(false);
         home.VRCutDown = cutDown.GameObject;

@@ -12,8 +12,8 @@ namespace FitRide.Game.Scenes.Vr;
 
 /// <summary>
 /// A solo place ridden in VR: the solo ride's wiring, then the gaze pointer the rider's camera
-/// carries, <see cref="sceneVrCtrl"/> with its bar of ride controls (leave, music, recenter),
-/// and the HUD's panel buttons made gaze targets of the VR controls.
+/// carries, <see cref="sceneVrCtrl"/> with its recenter button, and the HUD's buttons (leave,
+/// music, the result and ranking panels' ways on) made gaze targets of the VR controls.
 /// </summary>
 public static class VrRideWiring
 {
@@ -28,10 +28,8 @@ public static class VrRideWiring
 
         var root = scene.Create("VrControls");
         root.AddComponent<Canvas>().SortOrder = 12;
-        var bar = Place(root, "RideControls", TopRight, -24, -110, 420, 64).GameObject;
-        ctrl.Bind(Button(bar, "ClickVrBack", "结束骑行", MiddleRight, 0, 0, 140, 60, new Color32(200, 60, 60, 230), null, 22).GameObject, "ClickVrBack");
-        ctrl.Bind(Button(bar, "Mute", "♪ 音乐", MiddleRight, -150, 0, 120, 60, Glass, null, 22).GameObject, "Mute");
-        ctrl.Bind(Button(bar, "Recenter", "回正", MiddleRight, -280, 0, 120, 60, Glass, null, 22).GameObject, "Recenter");
+        var bar = Place(root, "RideControls", TopRight, -20, -84, 100, 52).GameObject;
+        ctrl.Bind(Button(bar, "Recenter", "回正", Center, 0, 0, 100, 52, Glass, null, 22).GameObject, "Recenter");
         bar.AddComponent<VrRideBar>();
         var cutDown = Label(root, "VRCutDown", "2", 44, Center, 0, 0, 100, 60, color: new Color32(255, 220, 80));
         cutDown.RaycastTarget = false;
@@ -40,6 +38,8 @@ public static class VrRideWiring
 
         if (ride.HudCanvas is not { } hud) return;
         var t = hud.Transform;
+        Gaze(ctrl, t, "backHomeBtn", "ClickVrBack");
+        Gaze(ctrl, t, "muteBtn", "Mute");
         Gaze(ctrl, t, "endRecordPanel/Card/nextBtn", "NextPage");
         Gaze(ctrl, t, "endRecordPanel/Card/DetermineExit", "SingleBreak");
         Gaze(ctrl, t, "signalToast/Card/RecordBtn", "ClickVrBack");
