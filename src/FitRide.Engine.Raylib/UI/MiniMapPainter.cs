@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Engine.UI;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace FitRide.Engine.Raylib.UI;
@@ -15,7 +16,7 @@ internal static class MiniMapPainter
         if (map.Color.A > 0) DrawRectangleRec(r, ImagePainter.ToRaylib(map.DrawColor));
         var size = new Vector2(r.Width, r.Height);
         var origin = new Vector2(r.X, r.Y);
-        DrawTrack(map, origin, size, frame.Scale, tint);
+        DrawTrack(map, r, frame.Scale, tint);
         var markers = map.World.Service<MiniMapMarkers>().All;
         for (var pass = 0; pass < 2; pass++)
         {
@@ -31,12 +32,28 @@ internal static class MiniMapPainter
         }
     }
 
-    private static void DrawTrack(MiniMap map, Vector2 origin, Vector2 size, float scale, Color32 tint)
+    /// <summary>The track from the map's texture, or straight onto the target where that cannot be drawn now.</summary>
+    private static void DrawTrack(MiniMap map, Rectangle r, float scale, Color32 tint)
+    {
+        if (map.Track.Count < 2) return;
+        var color = ImagePainter.ToRaylib(map.TrackColor.Multiply(tint));
+        var width = MathF.Max(1, map.TrackWidth * scale);
+        var w = (int)MathF.Round(r.Width);
+        var h = (int)MathF.Round(r.Height);
+        if (w > 0 && h > 0 && MiniMapTextures.TryGet(map, w, h, width, out var texture))
+        {
+            // Render textures are stored bottom up.
+            DrawTextureRec(texture.Texture, new Rectangle(0, 0, w, -h), new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), color);
+            return;
+        }
+        DrawTrack(map, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), width, color);
+    }
+
+    /// <summary>The closed track line in a map of <paramref name="size"/> at <paramref name="origin"/>: a line and a round joint per point.</summary>
+    internal static void DrawTrack(MiniMap map, Vector2 origin, Vector2 size, float width, Raylib_cs.Color color)
     {
         var track = map.Track;
         if (track.Count < 2) return;
-        var color = ImagePainter.ToRaylib(map.TrackColor.Multiply(tint));
-        var width = MathF.Max(1, map.TrackWidth * scale);
         var first = Point(map, track[0], origin, size);
         var previous = first;
         for (var i = 1; i <= track.Count; i++)

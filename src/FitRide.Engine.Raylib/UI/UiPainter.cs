@@ -33,6 +33,7 @@ public static class UiPainter
             ui.Layout();
         }
         UiScissor.Reset();
+        MiniMapTextures.Sweep();
         panels?.Begin(width, height);
         var canvases = ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)

@@ -8,6 +8,9 @@ internal static class UiScissor
 {
     private static readonly List<Rectangle> Stack = new();
 
+    /// <summary>True while a clip is in force.</summary>
+    public static bool Active => Stack.Count > 0;
+
     public static void Push(Rectangle r)
     {
         if (Stack.Count > 0) r = Intersect(r, Stack[^1]);

@@ -159,6 +159,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         Renderer.Dispose();
         TextureCache.Shared.Clear();
+        MiniMapTextures.Clear();
         Fonts.Dispose();
         CloseWindow();
         _open = false;

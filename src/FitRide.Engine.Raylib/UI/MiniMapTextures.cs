@@ -1,0 +1,110 @@
+using System.Numerics;
+using FitRide.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FitRide.Engine.Raylib.UI;
+
+/// <summary>
+/// Each mini map's track, drawn once in white into a render texture the size of the map on
+/// the screen and shown tinted each frame: one quad instead of a line and a dot per track
+/// point. The texture is drawn again when the track, the map's size or the line width
+/// changes, and let go once its map is destroyed.
+/// </summary>
+internal static class MiniMapTextures
+{
+    private static readonly List<Entry> Entries = new();
+
+    /// <summary>
+    /// The map's track texture, drawn again first if it is out of date; false when it is out
+    /// of date and cannot be drawn here (inside another render texture or a clip), so the
+    /// caller draws the track itself.
+    /// </summary>
+    public static bool TryGet(MiniMap map, int width, int height, float lineWidth, out RenderTexture2D texture)
+    {
+        var entry = Find(map);
+        if (entry != null && entry.Matches(map.Track, width, height, lineWidth))
+        {
+            texture = entry.Texture;
+            return true;
+        }
+        texture = default;
+        if (Rlgl.GetActiveFramebuffer() != 0 || UiScissor.Active) return false;
+        if (entry == null)
+        {
+            entry = new Entry(map);
+            Entries.Add(entry);
+        }
+        entry.Redraw(width, height, lineWidth);
+        texture = entry.Texture;
+        return true;
+    }
+
+    /// <summary>Lets go of the textures of destroyed maps.</summary>
+    public static void Sweep()
+    {
+        for (var i = Entries.Count - 1; i >= 0; i--)
+        {
+            if (!Entries[i].Map.IsDestroyed) continue;
+            Entries[i].Unload();
+            Entries.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Lets go of every texture (the window closes).</summary>
+    public static void Clear()
+    {
+        foreach (var e in Entries) e.Unload();
+        Entries.Clear();
+    }
+
+    private static Entry? Find(MiniMap map)
+    {
+        foreach (var e in Entries)
+        {
+            if (ReferenceEquals(e.Map, map)) return e;
+        }
+        return null;
+    }
+
+    private sealed class Entry(MiniMap map)
+    {
+        private IReadOnlyList<Vector2>? _track;
+        private int _points;
+        private Rect _area;
+        private float _lineWidth;
+
+        public MiniMap Map { get; } = map;
+
+        public RenderTexture2D Texture { get; private set; }
+
+        public bool Matches(IReadOnlyList<Vector2> track, int width, int height, float lineWidth) =>
+            ReferenceEquals(track, _track) && track.Count == _points && Map.WorldArea == _area
+            && width == Texture.Texture.Width && height == Texture.Texture.Height && lineWidth == _lineWidth;
+
+        public void Redraw(int width, int height, float lineWidth)
+        {
+            if (width != Texture.Texture.Width || height != Texture.Texture.Height)
+            {
+                Unload();
+                Texture = LoadRenderTexture(width, height);
+                SetTextureFilter(Texture.Texture, TextureFilter.Bilinear);
+            }
+            _track = Map.Track;
+            _points = _track.Count;
+            _area = Map.WorldArea;
+            _lineWidth = lineWidth;
+            BeginTextureMode(Texture);
+            ClearBackground(new Color(255, 255, 255, 0));
+            // Opaque white, so overlapping pieces of the line do not blend twice; the tint is applied when it is shown.
+            MiniMapPainter.DrawTrack(Map, Vector2.Zero, new Vector2(width, height), lineWidth, Color.White);
+            EndTextureMode();
+        }
+
+        public void Unload()
+        {
+            if (Texture.Id != 0) UnloadRenderTexture(Texture);
+            Texture = default;
+        }
+    }
+}
