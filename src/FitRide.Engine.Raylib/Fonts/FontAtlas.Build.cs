@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,75 +9,149 @@ public sealed partial class FontAtlas
 {
     private const int Padding = 4;
 
+    /// <summary>Height of one row of glyphs in the atlas, as raylib packs them.</summary>
+    private const int RowHeight = BaseSize + 2 * Padding;
+
+    // Where the next added glyph goes: the free part of the atlas starts after the last glyph packed.
+    private int _nextX;
+    private int _nextY;
+    private int _capacity;
+
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> (Latin font first, the CJK font for what it
-    /// lacks), then packs the atlas again. Glyph bitmaps already made are reused, so a rebuild
-    /// costs the packing and the upload, not the rasterising.
+    /// lacks) and packs a new atlas of them alone.
     /// </summary>
-    private unsafe void Build(IReadOnlyList<int> codepoints, bool keepExisting)
+    private unsafe void Build(IReadOnlyList<int> codepoints)
     {
         var fresh = codepoints.ToArray();
-        var latin = Rasterise(_latin, fresh);
-        var fromCjk = new List<int>();
-        for (var i = 0; i < fresh.Length; i++)
-        {
-            if (latin[i].Image.Data == null && fresh[i] != ' ') fromCjk.Add(fresh[i]);
-        }
-        var cjk = fromCjk.Count > 0 ? Rasterise(_cjk, fromCjk.ToArray()) : null;
-
-        var old = _font;
-        var kept = keepExisting ? old.GlyphCount : 0;
-        var total = kept + fresh.Length;
-        var glyphs = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * total));
-        if (kept > 0) Buffer.MemoryCopy(old.Glyphs, glyphs, sizeof(GlyphInfo) * total, sizeof(GlyphInfo) * kept);
-        var spaceAdvance = 0;
-        for (int i = 0, j = 0; i < fresh.Length; i++)
-        {
-            var g = latin[i].Image.Data != null || fresh[i] == ' ' ? latin[i] : cjk[j++];
-            if (fresh[i] == ' ') spaceAdvance = g.AdvanceX;
-            glyphs[kept + i] = g;
-        }
-        if (spaceAdvance == 0 && _index.TryGetValue(' ', out var si)) spaceAdvance = old.Glyphs[si].AdvanceX;
-        for (var i = kept; i < total; i++)
-        {
-            if (glyphs[i].Image.Data == null && glyphs[i].AdvanceX == 0) glyphs[i].AdvanceX = BlankAdvance(glyphs[i].Value, spaceAdvance);
-        }
-        MemFree(latin);
-        if (cjk != null) MemFree(cjk);
-
+        var glyphs = Rasterise(fresh, out var count);
         Rectangle* recs = null;
-        var image = GenImageFontAtlas(glyphs, &recs, total, BaseSize, Padding, 0);
+        var image = GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
 
         // Queued quads may still point at the old texture: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
-        if (old.Glyphs != null)
-        {
-            if (keepExisting)
-            {
-                UnloadTexture(old.Texture);
-                MemFree(old.Recs);
-                MemFree(old.Glyphs);
-            }
-            else
-            {
-                UnloadFont(old);
-            }
-        }
+        if (_font.Glyphs != null) UnloadFont(_font);
         _font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = total,
+            GlyphCount = count,
             GlyphPadding = Padding,
             Glyphs = glyphs,
             Recs = recs,
             Texture = texture,
         };
-        if (!keepExisting) _index.Clear();
-        for (var i = kept; i < total; i++) _index[glyphs[i].Value] = i;
+        _capacity = count;
+        _index.Clear();
+        for (var i = 0; i < count; i++) _index[glyphs[i].Value] = i;
+        var last = recs[count - 1];
+        _nextX = (int)(last.X + last.Width) + 2 * Padding;
+        _nextY = (int)last.Y;
+        Repacks++;
         Version++;
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> and puts them into the atlas's free space,
+    /// updating only those regions of the texture. False, with nothing changed, when they do not fit.
+    /// </summary>
+    private unsafe bool TryAdd(IReadOnlyList<int> codepoints)
+    {
+        var fresh = codepoints.ToArray();
+        var glyphs = Rasterise(fresh, out var count);
+        var places = new Rectangle[count];
+        int x = _nextX, y = _nextY;
+        var width = _font.Texture.Width;
+        var height = _font.Texture.Height;
+        for (var i = 0; i < count; i++)
+        {
+            var w = glyphs[i].Image.Width;
+            var h = glyphs[i].Image.Height;
+            if (x + w + Padding > width)
+            {
+                x = Padding;
+                y += RowHeight;
+            }
+            if (y + Math.Max(h, BaseSize) + Padding > height || w + 2 * Padding > width)
+            {
+                UnloadFontData(glyphs, count);
+                return false;
+            }
+            places[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * Padding;
+        }
+        _nextX = x;
+        _nextY = y;
+        Grow(_font.GlyphCount + count);
+        for (var i = 0; i < count; i++)
+        {
+            var at = _font.GlyphCount + i;
+            _font.Glyphs[at] = glyphs[i];
+            _font.Recs[at] = places[i];
+            _index[glyphs[i].Value] = at;
+            Upload(glyphs[i].Image, places[i]);
+        }
+        _font.GlyphCount += count;
+        // The glyph structs moved into the font's array, which now owns their bitmaps.
+        MemFree(glyphs);
+        Version++;
+        return true;
+    }
+
+    private unsafe void Grow(int needed)
+    {
+        if (needed <= _capacity) return;
+        var capacity = Math.Max(needed, _capacity + 256);
+        _font.Glyphs = (GlyphInfo*)MemRealloc(_font.Glyphs, (uint)(sizeof(GlyphInfo) * capacity));
+        _font.Recs = (Rectangle*)MemRealloc(_font.Recs, (uint)(sizeof(Rectangle) * capacity));
+        _capacity = capacity;
+    }
+
+    /// <summary>Copies a glyph's grey bitmap into its place in the grey-and-alpha atlas.</summary>
+    private unsafe void Upload(Image glyph, Rectangle place)
+    {
+        var w = glyph.Width;
+        var h = glyph.Height;
+        if (w <= 0 || h <= 0 || glyph.Data == null) return;
+        var pixels = new byte[w * h * 2];
+        var source = new ReadOnlySpan<byte>(glyph.Data, w * h);
+        for (var i = 0; i < source.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = source[i];
+        }
+        fixed (byte* p = pixels) UpdateTextureRec(_font.Texture, place, p);
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/>, each from the Latin font if it has it, else from the CJK font.</summary>
+    private unsafe GlyphInfo* Rasterise(int[] codepoints, out int count)
+    {
+        var latin = Rasterise(_latin, codepoints);
+        var fromCjk = new List<int>();
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (latin[i].Image.Data == null && codepoints[i] != ' ') fromCjk.Add(codepoints[i]);
+        }
+        var cjk = fromCjk.Count > 0 ? Rasterise(_cjk, CollectionsMarshal.AsSpan(fromCjk).ToArray()) : null;
+        count = codepoints.Length;
+        var glyphs = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var spaceAdvance = 0;
+        for (int i = 0, j = 0; i < count; i++)
+        {
+            var g = latin[i].Image.Data != null || codepoints[i] == ' ' ? latin[i] : cjk[j++];
+            if (codepoints[i] == ' ') spaceAdvance = g.AdvanceX;
+            glyphs[i] = g;
+        }
+        if (spaceAdvance == 0 && _index.TryGetValue(' ', out var si)) spaceAdvance = _font.Glyphs[si].AdvanceX;
+        for (var i = 0; i < count; i++)
+        {
+            if (glyphs[i].Image.Data == null && glyphs[i].AdvanceX == 0) glyphs[i].AdvanceX = BlankAdvance(glyphs[i].Value, spaceAdvance);
+        }
+        MemFree(latin);
+        if (cjk != null) MemFree(cjk);
+        return glyphs;
     }
 
     private static unsafe GlyphInfo* Rasterise(byte[] ttf, int[] codepoints)

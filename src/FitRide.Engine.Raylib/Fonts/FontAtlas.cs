@@ -9,8 +9,9 @@ namespace FitRide.Engine.Raylib.Fonts;
 /// The bundled Latin + CJK font, with glyphs added on demand. DejaVu Sans supplies what it
 /// covers, Droid Sans Fallback the rest (it has no Latin letters of its own). The atlas starts
 /// with ASCII, Latin-1, CJK punctuation and the 3755 common hanzi; any other codepoint is
-/// rasterised the first time a text needs it and the atlas is rebuilt, so text from other
-/// riders never shows as boxes or question marks.
+/// rasterised the first time a text needs it, so text from other riders never shows as boxes
+/// or question marks. A new glyph goes into the atlas's free space and only its region of the
+/// texture is updated; the atlas is packed again only when that space runs out.
 /// </summary>
 public sealed partial class FontAtlas : IDisposable
 {
@@ -37,8 +38,11 @@ public sealed partial class FontAtlas : IDisposable
     /// <summary>Glyphs in the atlas.</summary>
     public int GlyphCount => _font.GlyphCount;
 
-    /// <summary>Goes up each time the atlas texture is rebuilt with new glyphs.</summary>
+    /// <summary>Goes up each time glyphs are added.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Times the whole atlas was packed and its texture made anew (once at the start).</summary>
+    public int Repacks { get; private set; }
 
     /// <summary>
     /// Loads DejaVuSans.ttf and DroidSansFallbackFull.ttf from <paramref name="fontDir"/>
@@ -49,7 +53,7 @@ public sealed partial class FontAtlas : IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("the font atlas needs an open window: call InitWindow first");
         var dir = fontDir ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var atlas = new FontAtlas(ReadFont(dir, "DejaVuSans.ttf"), ReadFont(dir, "DroidSansFallbackFull.ttf"));
-        atlas.Build(GlyphSets.Initial(), keepExisting: false);
+        atlas.Build(GlyphSets.Initial());
         return atlas;
     }
 
@@ -64,9 +68,12 @@ public sealed partial class FontAtlas : IDisposable
             _missing.Add(cp);
         }
         if (_missing.Count == 0) return;
-        var keep = _font.GlyphCount + _missing.Count <= GlyphSets.MaxGlyphs;
-        if (!keep) _missing.InsertRange(0, GlyphSets.Initial());
-        Build(_missing, keep);
+        if (!TryAdd(_missing))
+        {
+            // The atlas is full: start again from the initial set and the new text.
+            _missing.InsertRange(0, GlyphSets.Initial());
+            Build(_missing);
+        }
         _missing.Clear();
     }
 

@@ -5,15 +5,13 @@ namespace FitRide.Engine.Raylib.Fonts;
 /// <summary>The codepoints the atlas starts with.</summary>
 internal static class GlyphSets
 {
-    /// <summary>
-    /// Past this many glyphs the atlas starts again from the initial set plus the new text,
-    /// so a stream of rare characters cannot grow the texture without end.
-    /// </summary>
-    public const int MaxGlyphs = 9000;
-
     private static readonly Lazy<int[]> Cached = new(Load);
 
-    /// <summary>ASCII, Latin-1, common punctuation and symbols, CJK punctuation, full-width forms and the 3755 common hanzi (GB2312 level 1).</summary>
+    /// <summary>
+    /// ASCII, Latin-1, π, common punctuation and symbols (the minus sign, arrows, notes, sexes,
+    /// hearts, stars, ticks), CJK punctuation, full-width forms and the 3755 common hanzi
+    /// (GB2312 level 1): every character the module writes itself is in it, so none is added mid-ride.
+    /// </summary>
     public static IReadOnlyList<int> Initial() => Cached.Value;
 
     private static int[] Load()
@@ -32,7 +30,12 @@ internal static class GlyphSets
         Range(0xA0, 0xFF);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
-        Range(0x2190, 0x2193);
+        Add(0x03C0);
+        Range(0x2190, 0x21FF);
+        Range(0x2212, 0x2215);
+        Add(0x221E);
+        Add(0x2248);
+        Range(0x2260, 0x2265);
         Add(0x20AC);
         Add(0x2103);
         Add(0x2116);
@@ -40,8 +43,14 @@ internal static class GlyphSets
         Range(0x2460, 0x2473);
         Range(0x25A0, 0x25CF);
         Range(0x2605, 0x2606);
+        Add(0x2640);
+        Add(0x2642);
+        Range(0x2660, 0x266F);
+        Range(0x2713, 0x2717);
+        Add(0x273F);
         Range(0x3000, 0x301F);
         Range(0xFF01, 0xFF5E);
+        Range(0xFFE0, 0xFFE6);
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("FitRide.Fonts.CommonHanzi.txt")
             ?? throw new InvalidOperationException("the common hanzi list is not embedded");
         using var reader = new StreamReader(stream);

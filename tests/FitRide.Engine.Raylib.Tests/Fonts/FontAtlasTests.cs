@@ -27,17 +27,35 @@ public sealed class FontAtlasTests
             var bare = Shots.Take(host, world, "rare-none");
             var glyphs = fonts.GlyphCount;
             var version = fonts.Version;
+            var texture = fonts.Font.Texture.Id;
+            var repacks = fonts.Repacks;
             host.Overlay = (f, _, _) => f.Draw(rare, new Vector2(10, 10), 40, Color.White);
             var shot = Shots.Take(host, world, "rare");
             host.Overlay = null;
 
             Assert.Equal(glyphs + 2, fonts.GlyphCount);
             Assert.Equal(version + 1, fonts.Version);
+            // Added into the free space of the same texture, not packed again.
+            Assert.Equal(texture, fonts.Font.Texture.Id);
+            Assert.Equal(repacks, fonts.Repacks);
             var size = fonts.Measure(rare, 40);
             Assert.True(shot.CountDifferent(bare, new Rectangle(10, 10, size.X, size.Y)) > 200);
 
             fonts.Ensure("龘 Ride 骑行");
             Assert.Equal(version + 1, fonts.Version);
+        });
+    }
+
+    [SkippableFact]
+    public void The_symbols_the_module_writes_are_there_from_the_start()
+    {
+        _window.Run(host =>
+        {
+            foreach (var rune in "♪−·→←↑↓↻×π♂♀♥★☆✿◆，。！？：（）…—“”°".EnumerateRunes())
+            {
+                Assert.True(host.Fonts.TryGetGlyph(rune.Value, out _, out _, out var advance), $"'{rune}' is not in the initial atlas");
+                Assert.True(advance > 0, $"'{rune}' has no width");
+            }
         });
     }
 
