@@ -10,6 +10,8 @@ internal sealed class FrameStats
 
     public void Add(double ms) => _ms.Add(ms);
 
+    public int Count => _ms.Count;
+
     public double Median => Percentile(0.5);
 
     public double P99 => Percentile(0.99);

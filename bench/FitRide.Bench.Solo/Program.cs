@@ -4,9 +4,10 @@ namespace FitRide.Bench.Solo;
 
 /// <summary>
 /// Benchmarks of the solo ride scenes.
-/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Solo [headless|window|all]
+/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Solo [headless|window|ride|all]
 ///   headless  a whole one-lap ride of "main" and of "BoatRace1" without a window: speed against real time, mid-ride frame cost and allocations
-///   window    frame time of "main" mid-race in a 1280x720 window beside a bare Raylib-cs drawing of the same meshes (needs a display, e.g. xvfb-run)
+///   window    frame time of "main" mid-race in a 1280x720 window beside bare raylib drawing the same meshes and HUD with its own calls (needs a display, e.g. xvfb-run)
+///   ride      window, then every frame of a whole one-lap ride in the window: median, p99, longest
 /// </summary>
 internal static class Program
 {
@@ -18,7 +19,7 @@ internal static class Program
             HeadlessBench.Run("main", "1", MachineKind.Bike);
             HeadlessBench.Run("BoatRace1", "6", MachineKind.Rowing);
         }
-        if (what is "window" or "all") return WindowBench.Run(frames: 300, rounds: 4);
+        if (what is "window" or "ride" or "all") return WindowBench.Run(frames: 300, rounds: 4, wholeRide: what is "ride" or "all");
         return 0;
     }
 }

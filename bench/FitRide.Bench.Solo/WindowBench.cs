@@ -1,23 +1,24 @@
 using System.Diagnostics;
 using FitRide.Desktop.Simulator;
-using FitRide.Engine.Raylib.UI;
 using FitRide.Engine.Raylib.Windowing;
-using FitRide.Engine.Rendering;
 
 namespace FitRide.Bench.Solo;
 
 /// <summary>
 /// Frame time of "main" mid-race in a 1280x720 window: the ride's own frames (the module's
-/// frame, the 3D scene through the FitRide renderer, the overlay) beside the bare Raylib-cs
-/// drawing of the same meshes, with the same overlay and without it. Rounds alternate so
-/// that drift hits all alike; the frame rate is uncapped.
+/// frame, the 3D scene through the FitRide renderer, the UI through its painter) beside bare
+/// raylib drawing the same meshes and the same HUD with raylib's own calls (<see cref="BareScene"/>),
+/// and the bare meshes alone, in the same window and run. Rounds alternate so drift hits all
+/// alike; the frame rate is uncapped. Then, with <c>ride</c>, every frame of a whole ride from
+/// the module's start: median, p99 and the longest frame.
 /// </summary>
 internal static class WindowBench
 {
     private const double RatioGoal = 1.15;
-    private const double FpsGoal = 120;
+    private const double FpsGoal = 150;
+    private const double HitchGoal = 1.5;
 
-    public static int Run(int frames, int rounds)
+    public static int Run(int frames, int rounds, bool wholeRide)
     {
         if (!WindowHost.HasDisplay)
         {
@@ -25,41 +26,50 @@ internal static class WindowBench
             return 2;
         }
         using var host = WindowHost.Open(new WindowOptions { Title = "FitRide solo benchmark", Resizable = false });
+        MidRace(host, frames, rounds);
+        if (wholeRide) WholeRide(host);
+        return 0;
+    }
+
+    private static void MidRace(WindowHost host, int frames, int rounds)
+    {
         using var ride = new RideRun("1", MachineKind.Bike);
         ride.Session.World.Input.ScreenSize = new System.Numerics.Vector2(host.Width, host.Height);
         ride.RunUntil(() => ride.Riding, 60);
         var begun = ride.Now;
         ride.RunUntil(() => ride.Now >= begun + 40, 300);
         var world = ride.Session.World;
-        using var bare = new BareScene(world);
+        using var bare = new BareScene(world, host.Fonts);
+        int w = host.Width, h = host.Height;
 
         void Ours() => host.Step(world, _ => ride.Frame());
-        void Bare() => bare.Draw(host.Fonts, () => UiPainter.Draw(world, host.Fonts, host.Width, host.Height));
-        void BareMeshes() => bare.Draw(host.Fonts, null);
+        void Bare() => bare.Draw(w, h, hud: true);
+        void BareMeshes() => bare.Draw(w, h, hud: false);
 
         for (var i = 0; i < 120; i++)
         {
             Ours();
             Bare();
+            BareMeshes();
         }
         var ours = new FrameStats(frames * rounds);
         var same = new FrameStats(frames * rounds);
         var meshes = new FrameStats(frames * rounds);
         long allocated = 0;
+        var mismatched = 0;
         for (var r = 0; r < rounds; r++)
         {
             allocated += Measure(Ours, frames, ours);
             Measure(Bare, frames, same);
             Measure(BareMeshes, frames, meshes);
+            if (bare.MeshCount != host.Renderer.DrawnLastFrame) mismatched++;
         }
-        var drawn = host.Renderer.DrawnLastFrame;
-        var culled = host.Renderer.CulledLastFrame;
-        Console.WriteLine($"window \"main\" mid-race: {host.Width}x{host.Height}, {rounds} rounds x {frames} frames; the ride drew {drawn} meshes and culled {culled}, the bare loop draws {bare.MeshCount} ({bare.Triangles} triangles)");
-        Console.WriteLine($"  {"",-30} {"median ms",10} {"p99 ms",10} {"fps (median)",14}");
+        Console.WriteLine($"window \"main\" mid-race: {w}x{h}, {rounds} rounds x {frames} frames; last round: the ride drew {host.Renderer.DrawnLastFrame} meshes (culled {host.Renderer.CulledLastFrame}), bare raylib {bare.MeshCount} ({bare.Triangles} triangles); rounds where the counts differed: {mismatched}");
+        Console.WriteLine($"  {"",-34} {"median ms",10} {"p99 ms",10} {"fps (median)",14}");
         Row("FitRide ride frame", ours);
-        Row("bare meshes + same overlay", same);
-        Row("bare meshes only", meshes);
-        Ratio("against bare + same overlay", ours, same);
+        Row("bare raylib: meshes + HUD", same);
+        Row("bare raylib: meshes only", meshes);
+        Ratio("against bare meshes + HUD", ours, same);
         Ratio("against bare meshes only", ours, meshes);
         var fps = 1000 / ours.Median;
         Console.WriteLine($"  ride frames: {fps:F0} fps at the median (goal >= {FpsGoal:F0}: {(fps >= FpsGoal ? "met" : "missed")}), {allocated / (double)(frames * rounds):F1} bytes allocated per frame");
@@ -67,8 +77,33 @@ internal static class WindowBench
         {
             host.RequestScreenshot(shot);
             Ours();
+            bare.Draw(w, h, hud: true, Path.ChangeExtension(shot, null) + "-bare.png");
         }
-        return 0;
+    }
+
+    /// <summary>Every frame from the module's start through the opening, the scene switch and the whole lap to the result panel.</summary>
+    private static void WholeRide(WindowHost host)
+    {
+        using var ride = new RideRun("1", MachineKind.Bike);
+        var world = ride.Session.World;
+        world.Input.ScreenSize = new System.Numerics.Vector2(host.Width, host.Height);
+        var all = new FrameStats(40000);
+        var longest = 0.0;
+        var over50 = 0;
+        var last = Stopwatch.GetTimestamp();
+        while (!ride.Finished && ride.Now < 1200)
+        {
+            host.Step(world, _ => ride.Frame());
+            var now = Stopwatch.GetTimestamp();
+            var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            all.Add(ms);
+            longest = Math.Max(longest, ms);
+            if (ms > 50) over50++;
+        }
+        var hitch = all.P99 / all.Median;
+        Console.WriteLine($"window \"main\" whole ride: {all.Count} frames to the finish at {ride.Now:F0} s of ride time");
+        Console.WriteLine($"  median {all.Median:F3} ms, p99 {all.P99:F3} ms ({hitch:F2}x the median, goal <= {HitchGoal:F1}: {(hitch <= HitchGoal ? "met" : "missed")}), longest {longest:F1} ms, {over50} frames over 50 ms");
     }
 
     private static long Measure(Action frame, int frames, FrameStats stats)
@@ -89,5 +124,5 @@ internal static class WindowBench
         Console.WriteLine($"  ratio {name,-30} median {ours.Median / bare.Median:F3} (goal <= {RatioGoal:F2}: {(ours.Median / bare.Median <= RatioGoal ? "met" : "missed")}), p99 {ours.P99 / bare.P99:F3}");
 
     private static void Row(string name, FrameStats s) =>
-        Console.WriteLine($"  {name,-30} {s.Median,10:F3} {s.P99,10:F3} {1000 / s.Median,14:F0}");
+        Console.WriteLine($"  {name,-34} {s.Median,10:F3} {s.P99,10:F3} {1000 / s.Median,14:F0}");
 }
