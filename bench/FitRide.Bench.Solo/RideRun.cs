@@ -44,6 +44,9 @@ internal sealed class RideRun : IDisposable
     /// <summary>Bytes allocated by the module's own frames (the machine's samples made by the host side not counted).</summary>
     public long ModuleAllocated { get; private set; }
 
+    /// <summary>Frames in which the module's frame allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+
     /// <summary>One frame: the machine moves on (its samples are queued for the module), then the module runs its frame.</summary>
     public void Frame()
     {
@@ -52,7 +55,9 @@ internal sealed class RideRun : IDisposable
         Session.Simulator.Advance(Now);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Session.Runtime.Frame();
-        ModuleAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ModuleAllocated += allocated;
+        if (allocated > 0) AllocatingFrames++;
     }
 
     /// <summary>Runs frames until <paramref name="done"/> or the time limit; false when the limit came first.</summary>

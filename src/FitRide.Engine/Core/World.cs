@@ -151,17 +151,20 @@ public sealed partial class World
     public GameObject? Find(string nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
+        // The two live scenes by hand, not through LiveScenes: a lookup per host message allocates nothing.
+        return Find(Scenes.Active, nameOrPath) ?? Find(Scenes.Persistent, nameOrPath);
+    }
+
+    private static GameObject? Find(Scene scene, string nameOrPath)
+    {
         var slash = nameOrPath.IndexOf('/');
-        var first = slash < 0 ? nameOrPath : nameOrPath[..slash];
-        foreach (var scene in LiveScenes())
+        var first = slash < 0 ? nameOrPath.AsSpan() : nameOrPath.AsSpan(0, slash);
+        foreach (var go in scene.Objects)
         {
-            foreach (var go in scene.Objects)
-            {
-                if (go.Name != first || !go.ActiveInHierarchy) continue;
-                if (slash < 0) return go;
-                var t = go.Transform.Find(nameOrPath[(slash + 1)..]);
-                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
-            }
+            if (!first.SequenceEqual(go.Name) || !go.ActiveInHierarchy) continue;
+            if (slash < 0) return go;
+            var t = go.Transform.Find(nameOrPath[(slash + 1)..]);
+            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
         }
         return null;
     }

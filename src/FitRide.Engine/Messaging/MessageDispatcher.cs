@@ -15,8 +15,10 @@ public sealed class MessageDispatcher
     /// <summary>Lookups kept before the cache starts afresh (names from outside are not trusted to be few).</summary>
     public const int MaxCachedLookups = 1024;
 
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private readonly Dictionary<(Type, string), Handler?> _methods = new();
     private readonly World _world;
+    private Component[] _targets = new Component[8];
+    private int _used;
 
     internal MessageDispatcher(World world) => _world = world;
 
@@ -26,20 +28,38 @@ public sealed class MessageDispatcher
         var target = _world.Find(objectName);
         if (target == null) return 0;
         var ran = 0;
-        foreach (var c in target.Components.ToArray())
+        // The components as they were when the message came: a handler may add or remove some.
+        // A handler may also send a message, so each depth has its own stretch of the array.
+        var components = target.Components;
+        var from = _used;
+        if (from + components.Count > _targets.Length) Array.Resize(ref _targets, Math.Max(2 * _targets.Length, from + components.Count));
+        for (var i = 0; i < components.Count; i++) _targets[from + i] = components[i];
+        var count = components.Count;
+        _used = from + count;
+        try
         {
-            if (c.IsDestroyed) continue;
-            var m = Find(c.GetType(), method);
-            if (m == null) continue;
-            ran++;
-            try
+            for (var i = 0; i < count; i++)
             {
-                m.Invoke(c, m.GetParameters().Length == 1 ? new object?[] { argument ?? "" } : null);
+                var c = _targets[from + i];
+                if (c.IsDestroyed) continue;
+                var handler = Lookup(c.GetType(), method);
+                if (handler == null) continue;
+                ran++;
+                try
+                {
+                    if (handler.TakesText) handler.Invoker.Invoke(c, argument ?? "");
+                    else handler.Invoker.Invoke(c);
+                }
+                catch (Exception e)
+                {
+                    _world.Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+                }
             }
-            catch (TargetInvocationException e)
-            {
-                _world.Log.Exception(e.InnerException ?? e);
-            }
+        }
+        finally
+        {
+            _used = from;
+            Array.Clear(_targets, from, count);
         }
         return ran;
     }
@@ -48,16 +68,18 @@ public sealed class MessageDispatcher
     public int CachedLookups => _methods.Count;
 
     /// <summary>The public method <paramref name="name"/> a message reaches on components of <paramref name="type"/>, or null.</summary>
-    public MethodInfo? Find(Type type, string name)
+    public MethodInfo? Find(Type type, string name) => Lookup(type, name)?.Method;
+
+    private Handler? Lookup(Type type, string name)
     {
         if (_methods.TryGetValue((type, name), out var known)) return known;
         if (_methods.Count >= MaxCachedLookups) _methods.Clear();
-        var found = Lookup(type, name);
+        var found = FindMethod(type, name) is { } m ? new Handler(m, MethodInvoker.Create(m), m.GetParameters().Length == 1) : null;
         _methods[(type, name)] = found;
         return found;
     }
 
-    private static MethodInfo? Lookup(Type type, string name)
+    private static MethodInfo? FindMethod(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var m = type.GetMethod(name, flags, new[] { typeof(string) }) ?? type.GetMethod(name, flags, Type.EmptyTypes);
@@ -65,4 +87,7 @@ public sealed class MessageDispatcher
         var declaring = m.GetBaseDefinition().DeclaringType;
         return declaring == null || !declaring.IsSubclassOf(typeof(Component)) ? null : m;
     }
+
+    /// <summary>A method a message reaches, with an invoker that calls it without allocating.</summary>
+    private sealed record Handler(MethodInfo Method, MethodInvoker Invoker, bool TakesText);
 }

@@ -50,12 +50,15 @@ public struct DeviceSample
         return Fail();
     }
 
-    /// <summary>The field as text, unchanged (for the display), once it reads as a reading.</summary>
+    /// <summary>
+    /// The field as text, unchanged (for the display), once it reads as a reading; a field that
+    /// repeats gives the same string again (<see cref="FieldTexts"/>), so a steady reading allocates nothing.
+    /// </summary>
     public bool TryText(int index, out string field)
     {
         if (!Ended && Locate(index, out var start, out var length) && IsReading(Text.AsSpan(start, length), decimals: true))
         {
-            field = length == Text.Length ? Text : Text.Substring(start, length);
+            field = length == Text.Length ? Text : FieldTexts.Of(Text.AsSpan(start, length));
             return true;
         }
         field = "";

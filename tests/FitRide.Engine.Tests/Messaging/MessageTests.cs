@@ -75,6 +75,40 @@ public class MessageTests
         Assert.Equal("Open:y", g.Calls[^1]);
     }
 
+    private sealed class Relay : Component
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Ping(string s)
+        {
+            Calls.Add("Ping:" + s);
+            // A handler that sends on: the inner message is delivered whole, then the outer goes on.
+            if (s == "outer") World.Messages.Send("other", "Ping", "inner");
+        }
+    }
+
+    [Fact]
+    public void A_message_sent_from_a_handler_is_delivered_and_the_first_reaches_every_component()
+    {
+        using var t = new TestWorld();
+        var target = t.World.CreateObject("receiver");
+        var a = target.AddComponent<Relay>();
+        var b = target.AddComponent<Relay>();
+        var other = t.World.CreateObject("other").AddComponent<Relay>();
+
+        Assert.Equal(2, t.World.Messages.Send("receiver", "Ping", "outer"));
+        Assert.Equal(new[] { "Ping:outer" }, a.Calls);
+        Assert.Equal(new[] { "Ping:outer" }, b.Calls);
+        Assert.Equal(new[] { "Ping:inner", "Ping:inner" }, other.Calls);
+
+        // Once the method is looked up, finding the object and its components allocates nothing.
+        t.World.Messages.Send("other", "Poke", "x");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.World.Messages.Send("nobody", "Ping", "x");
+        t.World.Messages.Send("other", "Poke", "x");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_message_to_an_inactive_object_is_ignored()
     {

@@ -86,4 +86,26 @@ public class DeviceSampleTests
         Assert.Equal(7f, speed);
         Assert.False(next.Ended);
     }
+
+    [Fact]
+    public void A_steady_reading_gives_the_same_texts_again_without_allocating()
+    {
+        const string sample = "25.5,120,35,1.25,0,70,0,0";
+        var first = new DeviceSample(sample);
+        Assert.True(first.TryText(0, out var speed));
+        Assert.True(first.TryText(3, out var distance));
+        // The same readings in a new sample string, as each sample arrives.
+        var again = new DeviceSample(string.Concat("25.5,120,35,", "1.25,0,70,0,0"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(again.TryText(0, out var speedAgain));
+        Assert.True(again.TryText(3, out var distanceAgain));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(speed, speedAgain);
+        Assert.Same(distance, distanceAgain);
+        Assert.Equal("25.5", speedAgain);
+        Assert.Equal("1.25", distanceAgain);
+    }
 }
