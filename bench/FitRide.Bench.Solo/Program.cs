@@ -8,12 +8,14 @@ namespace FitRide.Bench.Solo;
 ///   headless  a whole one-lap ride of "main" and of "BoatRace1" without a window: speed against real time, mid-ride frame cost and allocations
 ///   window    frame time of "main" mid-race in a 1280x720 window beside bare raylib drawing the same meshes and HUD with its own calls (needs a display, e.g. xvfb-run)
 ///   ride      window, then every frame of a whole one-lap ride in the window: median, p99, longest
+///   start [DIR]  the launcher's start and Start to the ride's first frame, timed in the process (DIR: data folder holding the font atlas cache)
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         var what = args.Length > 0 ? args[0] : "all";
+        if (what == "start") return StartBench.Run(args.Length > 1 ? args[1] : null);
         if (what is "headless" or "all")
         {
             HeadlessBench.Run("main", "1", MachineKind.Bike);

@@ -26,7 +26,7 @@ public static class LauncherApp
         WindowHost window;
         try
         {
-            window = WindowHost.Open(new WindowOptions { Title = "FitRide", TargetFps = 60 });
+            window = WindowHost.Open(new WindowOptions { Title = "FitRide", TargetFps = 60, FontCacheDirectory = data });
         }
         catch (InvalidOperationException e)
         {

@@ -19,18 +19,76 @@ public sealed partial class FontAtlas
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> (Latin font first, the CJK font for what it
-    /// lacks) and packs a new atlas of them alone.
+    /// lacks) and packs a new atlas of them alone; with <paramref name="cache"/>, keeps it in that file.
     /// </summary>
-    private unsafe void Build(IReadOnlyList<int> codepoints)
+    private unsafe void Build(IReadOnlyList<int> codepoints, string? cache = null)
     {
         var fresh = codepoints.ToArray();
         var glyphs = Rasterise(fresh, out var count);
         Rectangle* recs = null;
         var image = GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
         var texture = LoadTextureFromImage(image);
+        if (cache != null) Keep(cache, image, glyphs, recs, count);
         UnloadImage(image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
+        Install(glyphs, recs, count, texture);
+        Repacks++;
+    }
 
+    /// <summary>The atlas as its cache file holds it: the glyphs' metrics and places, the coverage made into the texture.</summary>
+    private unsafe void Load(AtlasCache.Atlas kept)
+    {
+        var count = kept.Glyphs.Length;
+        var glyphs = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var recs = (Rectangle*)MemAlloc((uint)(sizeof(Rectangle) * count));
+        for (var i = 0; i < count; i++)
+        {
+            glyphs[i] = kept.Glyphs[i];
+            recs[i] = kept.Recs[i];
+        }
+        // Grey and alpha as raylib packs an atlas: white everywhere, the coverage as alpha, the rows below it clear.
+        var pixels = new byte[kept.Width * kept.Height * 2];
+        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        for (var i = 0; i < kept.Coverage.Length; i++) pixels[2 * i + 1] = kept.Coverage[i];
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, kept.Width, kept.Height, PixelFormat.UncompressedGrayAlpha, 1),
+                Width = kept.Width,
+                Height = kept.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+        }
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        Install(glyphs, recs, count, texture);
+        FromCache = true;
+    }
+
+    /// <summary>Writes the packed atlas's glyphs and coverage, down to its last row in use, to the cache file.</summary>
+    private static unsafe void Keep(string cache, Image image, GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        var kept = new GlyphInfo[count];
+        var places = new Rectangle[count];
+        var rows = 0;
+        for (var i = 0; i < count; i++)
+        {
+            kept[i] = glyphs[i] with { Image = default };
+            places[i] = recs[i];
+            rows = Math.Max(rows, (int)(recs[i].Y + recs[i].Height) + Padding);
+        }
+        rows = Math.Min(rows, image.Height);
+        var coverage = new byte[image.Width * rows];
+        var grayAlpha = (byte*)image.Data;
+        for (var i = 0; i < coverage.Length; i++) coverage[i] = grayAlpha[2 * i + 1];
+        AtlasCache.TryWrite(cache, new AtlasCache.Atlas(image.Width, image.Height, kept, places, coverage));
+    }
+
+    /// <summary>Makes the given glyphs, places and texture the atlas, letting go of the old one.</summary>
+    private unsafe void Install(GlyphInfo* glyphs, Rectangle* recs, int count, Texture2D texture)
+    {
         // Queued quads may still point at the old texture: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         if (_font.Glyphs != null) UnloadFont(_font);
@@ -49,7 +107,6 @@ public sealed partial class FontAtlas
         var last = recs[count - 1];
         _nextX = (int)(last.X + last.Width) + 2 * Padding;
         _nextY = (int)last.Y;
-        Repacks++;
         Version++;
     }
 

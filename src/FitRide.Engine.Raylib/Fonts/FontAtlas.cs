@@ -41,21 +41,29 @@ public sealed partial class FontAtlas : IDisposable
     /// <summary>Goes up each time glyphs are added.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Times the whole atlas was packed and its texture made anew (once at the start).</summary>
+    /// <summary>Times the whole atlas was packed and its texture made anew: at the start unless it was read from the cache, later only when its free space ran out.</summary>
     public int Repacks { get; private set; }
 
     /// <summary>
     /// Loads DejaVuSans.ttf and DroidSansFallbackFull.ttf from <paramref name="fontDir"/>
-    /// (default: assets/fonts next to the program). Needs an open window.
+    /// (default: assets/fonts next to the program). With <paramref name="cacheDir"/>, the packed
+    /// initial atlas is read from a file there when one was made for these fonts, else made and
+    /// kept there for the next start. Needs an open window.
     /// </summary>
-    public static FontAtlas LoadBundled(string? fontDir = null)
+    public static FontAtlas LoadBundled(string? fontDir = null, string? cacheDir = null)
     {
         if (!IsWindowReady()) throw new InvalidOperationException("the font atlas needs an open window: call InitWindow first");
         var dir = fontDir ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var atlas = new FontAtlas(ReadFont(dir, "DejaVuSans.ttf"), ReadFont(dir, "DroidSansFallbackFull.ttf"));
-        atlas.Build(GlyphSets.Initial());
+        var initial = GlyphSets.Initial();
+        var cache = cacheDir == null ? null : AtlasCache.PathFor(cacheDir, atlas._latin, atlas._cjk, initial, BaseSize, Padding);
+        if (cache != null && AtlasCache.TryRead(cache) is { } kept) atlas.Load(kept);
+        else atlas.Build(initial, cache);
         return atlas;
     }
+
+    /// <summary>True when the atlas came from its file in the cache folder rather than being made.</summary>
+    public bool FromCache { get; private set; }
 
     /// <summary>Adds every codepoint of <paramref name="text"/> that the atlas lacks.</summary>
     public void Ensure(string text)

@@ -85,7 +85,7 @@ public sealed class WindowHost : IDisposable
         {
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(options.TargetFps);
-            return new WindowHost(FontAtlas.LoadBundled(options.FontDirectory));
+            return new WindowHost(FontAtlas.LoadBundled(options.FontDirectory, options.FontCacheDirectory));
         }
         catch
         {

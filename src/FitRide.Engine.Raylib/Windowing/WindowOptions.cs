@@ -22,4 +22,7 @@ public sealed record WindowOptions
 
     /// <summary>Where the bundled fonts are; null means assets/fonts next to the program.</summary>
     public string? FontDirectory { get; init; }
+
+    /// <summary>Where the packed font atlas is kept between starts (the data folder); null makes it anew each time.</summary>
+    public string? FontCacheDirectory { get; init; }
 }

@@ -47,6 +47,75 @@ public sealed class FontAtlasTests
     }
 
     [SkippableFact]
+    public void An_atlas_kept_in_the_cache_folder_reads_back_the_same_and_draws_the_same()
+    {
+        const string sample = "Ride 骑行 ♪ −12 ：（）";
+        var dir = Path.Combine(Path.GetTempPath(), "fitride-atlas-" + Guid.NewGuid().ToString("N"));
+        var world = new World(new ManualClock());
+        try
+        {
+            _window.Run(host =>
+            {
+                using var made = FontAtlas.LoadBundled(cacheDir: dir);
+                using var read = FontAtlas.LoadBundled(cacheDir: dir);
+                Assert.False(made.FromCache);
+                Assert.True(read.FromCache);
+                Assert.Single(Directory.GetFiles(dir));
+                Assert.Equal(made.GlyphCount, read.GlyphCount);
+                foreach (var rune in sample.EnumerateRunes())
+                {
+                    Assert.True(made.TryGetGlyph(rune.Value, out var src, out var offset, out var advance));
+                    Assert.True(read.TryGetGlyph(rune.Value, out var src2, out var offset2, out var advance2));
+                    Assert.Equal((src, offset, advance), (src2, offset2, advance2));
+                }
+                host.Overlay = (_, _, _) => made.Draw(sample, new Vector2(10, 10), 40, Color.White);
+                var fresh = Shots.Take(host, world, "atlas-made");
+                host.Overlay = (_, _, _) => read.Draw(sample, new Vector2(10, 10), 40, Color.White);
+                var cached = Shots.Take(host, world, "atlas-cached");
+                // A glyph added later goes into the cached atlas's free space like any other.
+                host.Overlay = (_, _, _) => read.Draw("龘", new Vector2(10, 60), 40, Color.White);
+                var added = Shots.Take(host, world, "atlas-cached-added");
+                host.Overlay = null;
+
+                var size = made.Measure(sample, 40);
+                Assert.Equal(0, cached.CountDifferent(fresh, new Rectangle(0, 0, size.X + 20, size.Y + 20), tolerance: 2));
+                Assert.True(added.CountDifferent(fresh, new Rectangle(10, 60, 40, 40)) > 100);
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("")]
+    [InlineData("RFA1")]
+    [InlineData("not an atlas at all, but long enough to hold a header and then some")]
+    public void A_cache_file_that_is_short_or_foreign_reads_as_none_and_is_made_again(string content)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fitride-atlas-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            _window.Run(host =>
+            {
+                using (var first = FontAtlas.LoadBundled(cacheDir: dir)) Assert.False(first.FromCache);
+                var file = Directory.GetFiles(dir).Single();
+                File.WriteAllText(file, content);
+                using var again = FontAtlas.LoadBundled(cacheDir: dir);
+                Assert.False(again.FromCache);
+                Assert.True(again.TryGetGlyph('骑', out _, out _, out _));
+                using var third = FontAtlas.LoadBundled(cacheDir: dir);
+                Assert.True(third.FromCache);
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [SkippableFact]
     public void The_symbols_the_module_writes_are_there_from_the_start()
     {
         _window.Run(host =>
