@@ -15,6 +15,12 @@ public sealed record CliOptions
 
     public string? ProfilePath { get; init; }
 
+    /// <summary>--machine ble[:ADDRESS]: a real machine over Bluetooth, the address given or "" for the first found; null: no Bluetooth asked for.</summary>
+    public string? BleAddress { get; init; }
+
+    /// <summary>--ble-grace: seconds a Bluetooth machine may stay away; null: the profile's.</summary>
+    public double? BleGrace { get; init; }
+
     /// <summary>Null: the launcher profile's machine.</summary>
     public MachineKind? Machine { get; init; }
 

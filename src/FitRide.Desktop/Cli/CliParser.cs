@@ -114,7 +114,7 @@ public static class CliParser
 
     private static bool IsValueOption(string name) => name is "--scene-type" or "--profile" or "--machine" or "--script"
         or "--until" or "--data-dir" or "--feed" or "--seed" or "--screenshot" or "--screenshot-after" or "--rest-host" or "--avatar-host" or "--race-host" or "--pk-host"
-        || name == "--effort" || LanCli.IsLanOption(name);
+        || name is "--effort" or "--ble-grace" || LanCli.IsLanOption(name);
 
     private static CliOptions WithValue(CliOptions o, string name, string value, out string? error)
     {
@@ -137,6 +137,17 @@ public static class CliParser
                 if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) && after >= 0 && double.IsFinite(after))
                     return o with { ScreenshotAfter = after };
                 error = "option --screenshot-after takes a number of seconds, not '" + value + "'";
+                return o;
+            case "--machine" when value == "ble" || value.StartsWith("ble:", StringComparison.Ordinal):
+                var address = value.Length > 4 ? value[4..] : "";
+                if (address == "" || System.Text.RegularExpressions.Regex.IsMatch(address, "^[0-9A-Fa-f]{2}(:[0-9A-Fa-f]{2}){5}$"))
+                    return o with { BleAddress = address.ToUpperInvariant() };
+                error = "option --machine ble: takes a Bluetooth address such as AA:BB:CC:DD:EE:FF, not '" + address + "'";
+                return o;
+            case "--ble-grace":
+                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var grace) && grace >= 0 && double.IsFinite(grace))
+                    return o with { BleGrace = grace };
+                error = "option --ble-grace takes a number of seconds, not '" + value + "'";
                 return o;
             case "--machine":
                 if (MachineKinds.TryParse(value, out var machine)) return o with { Machine = machine };

@@ -38,6 +38,11 @@ public static class HelpText
                               (sendBoatDataToVexa, kinds 2 and 3 alternating); default:
                               the mode's machine: rowing for the rowing modes (6, 7,
                               20), else the launcher profile's bike or wheel sensor
+                              ble or ble:AA:BB:CC:DD:EE:FF: a real machine over
+                              Bluetooth LE (BlueZ): the first fitness machine found, or
+                              the one at that address, with the first heart-rate strap
+          --ble-grace SECONDS seconds a Bluetooth machine may stay away before the ride
+                              hears the link is lost (default 10)
           --script FILE       timed steps, one JSON object per line (see Script)
           --until SECONDS     stop after that many virtual seconds at the latest; the run
                               also ends when the module calls onBackPressed, and 3
@@ -122,6 +127,12 @@ public static class HelpText
         getBLESatatus, follows upDrag/downDrag (resistance 1 to 10, field 8 of bike
         readings) and setBoatGear (one gear step every 1.5 s, field 9 of kind-3 rowing
         readings).
+
+        Bluetooth machine (--machine ble): readings of the machine (Indoor Bike Data or
+        Rower Data) and of the strap go to the module in the layout of the mode's
+        machine; upDrag/downDrag and setBoatGear become control point requests. A
+        dropped link is reconnected in the background; abortCountToVexa is sent only
+        after --ble-grace seconds away. Without BlueZ or an adapter the simulator rides.
 
         Output (standard output, one JSON object per line; diagnostics go to standard
         error):

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FitRide.Desktop.Bluetooth;
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Simulator;
@@ -111,6 +112,7 @@ public sealed class HeadlessRunner
             Seed = _options.Seed,
             Dates = new VirtualTimeProvider(TimeProvider.System.GetUtcNow(), clock),
             Simulator = _options.Effort is { } effort ? new SimulatorSetup { Effort = effort } : new SimulatorSetup(),
+            Bluetooth = BluetoothChoice.For(_options, profile.Bluetooth),
             Warn = Warn,
         }, clock);
         _session = session;

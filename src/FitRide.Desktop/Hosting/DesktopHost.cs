@@ -25,6 +25,7 @@ public sealed class DesktopHost : IHost
         _profile = profile;
         SceneType = sceneType;
         Simulator = simulator;
+        Machine = simulator;
         _time = time ?? TimeProvider.System;
         _warn = warn ?? (_ => { });
         if (results != null) Recorder = new RideRecorder(results, sceneType, now ?? (() => 0), _time.GetLocalNow, _warn);
@@ -37,8 +38,14 @@ public sealed class DesktopHost : IHost
 
     public DeviceSimulator Simulator { get; }
 
+    /// <summary>The machine the device calls go to: the simulator unless a real machine is linked.</summary>
+    public IMachineLink Machine { get; set; }
+
     /// <summary>Whether the simulator starts sending readings when the ride begins (<c>isBiking</c>).</summary>
     public bool SimulatorFeedsRide { get; set; } = true;
+
+    /// <summary>The module began its ride (<c>isBiking</c>).</summary>
+    public bool RideBegun { get; private set; }
 
     /// <summary>The module asked to go back to the app.</summary>
     public bool BackRequested { get; private set; }
@@ -64,18 +71,19 @@ public sealed class DesktopHost : IHost
             case "getGameLevel": return Text(_profile.GameLevel);
             case "getGameRounds": return Text(_profile.Laps);
             case "getPKInfo": return _profile.Duel.ToHostJson(_profile);
-            case "getBLESatatus": return Simulator.Connected;
-            case "getBoatGear": return Simulator.Rider.Gear;
-            case "connectDevice": Simulator.RequestConnection(); return null;
-            case "upDrag": Simulator.UpDrag(); return null;
-            case "downDrag": Simulator.DownDrag(); return null;
+            case "getBLESatatus": return Machine.Connected;
+            case "getBoatGear": return Machine.Gear;
+            case "connectDevice": Machine.RequestConnection(); return null;
+            case "upDrag": Machine.UpDrag(); return null;
+            case "downDrag": Machine.DownDrag(); return null;
             case "setBoatGear":
                 if (args.Length != 1 || args[0] is not int gear) throw new HostCallException(method, "expects one integer");
-                Simulator.SetBoatGear(gear);
+                Machine.SetBoatGear(gear);
                 return null;
             case "isBiking":
+                RideBegun = true;
                 Recorder?.Began();
-                if (SimulatorFeedsRide) Simulator.Start();
+                if (SimulatorFeedsRide) Machine.Start();
                 return null;
             case "getVexa3DSportResult":
                 Keep(RideResult.FromCall(args, SceneType, _time.GetLocalNow()) ?? throw new HostCallException(method, "expects seven strings"));

@@ -1,3 +1,4 @@
+using FitRide.Desktop.Bluetooth;
 using FitRide.Desktop.Journal;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
@@ -9,6 +10,7 @@ using FitRide.Engine.Net.SocketIo;
 using FitRide.Engine.Settings;
 using FitRide.Engine.Time;
 using FitRide.Game;
+using FitRide.Game.Device.Tips;
 using FitRide.Game.Shell;
 
 namespace FitRide.Desktop.Hosting;
@@ -40,6 +42,9 @@ public sealed record SessionSetup
     public int Seed { get; init; } = 1;
 
     public SimulatorSetup Simulator { get; init; } = new();
+
+    /// <summary>A real machine over Bluetooth instead of the simulator; null: the simulator.</summary>
+    public BluetoothSetup? Bluetooth { get; init; }
 
     /// <summary>Where the module and the host read dates; null: the system's wall clock.</summary>
     public TimeProvider? Dates { get; init; }
@@ -93,6 +98,7 @@ public sealed class ModuleSession
             }
         }
         Runtime = new GameRuntime(World, recording, setup.Settings with { DataFolder = setup.DataFolder }, new Random(setup.Seed));
+        if (setup.Bluetooth is { } ble) LinkBluetooth(ble, setup.Machine, setup.Warn);
     }
 
     public World World { get; }
@@ -102,6 +108,9 @@ public sealed class ModuleSession
     public DesktopHost Host { get; }
 
     public DeviceSimulator Simulator { get; }
+
+    /// <summary>The real machine the session rides on; null: the simulator.</summary>
+    public BleMachine? Bluetooth { get; private set; }
 
     public ResultsFile Results { get; }
 
@@ -113,12 +122,13 @@ public sealed class ModuleSession
     {
         GameModule.Install(Runtime);
         GameModule.Start(Runtime);
+        Bluetooth?.Open();
     }
 
     /// <summary>Moves the machine to <paramref name="now"/> and runs one frame of the module.</summary>
     public void Frame(double now)
     {
-        Simulator.Advance(now);
+        Host.Machine.Advance(now);
         Runtime.Frame();
     }
 
@@ -137,7 +147,24 @@ public sealed class ModuleSession
     public void Close()
     {
         Host.Recorder?.Close();
+        Bluetooth?.Dispose();
         World.Dispose();
+    }
+
+    // Without Bluetooth the simulator takes over, said once; a ride already going is fed from then on.
+    private void LinkBluetooth(BluetoothSetup ble, MachineKind machine, Action<string> warn)
+    {
+        var link = new BleMachine(ble, machine, a => World.Inbox.Post(a), (m, a) => Send(GameModule.DeviceReceiverName, m, a),
+            tip => Runtime.GetInstance<BLETipsCtrl>()?.ShowTips(tip), warn);
+        link.Changed += () =>
+        {
+            if (link.State != LinkState.NoBluetooth || Host.Machine != link) return;
+            warn("no Bluetooth (" + link.Problem + "): riding on the simulator");
+            Host.Machine = Simulator;
+            if (Host.RideBegun && Host.SimulatorFeedsRide) Simulator.Start();
+        };
+        Bluetooth = link;
+        Host.Machine = link;
     }
 
     private void Deliver(string method, string arg) => Post(GameModule.DeviceReceiverName, method, arg);

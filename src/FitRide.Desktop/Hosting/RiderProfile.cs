@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using FitRide.Desktop.Bluetooth;
 using FitRide.Desktop.Simulator;
 using FitRide.Game.Shell;
 
@@ -45,6 +46,10 @@ public sealed record RiderProfile
     [JsonPropertyName("machine")]
     [JsonConverter(typeof(MachineKindJsonConverter))]
     public MachineKind Machine { get; init; } = MachineKind.Bike;
+
+    /// <summary>The Bluetooth machine and strap chosen in the launcher.</summary>
+    [JsonPropertyName("bluetooth")]
+    public BluetoothChoice Bluetooth { get; init; } = new();
 
     /// <summary>The mode chosen last.</summary>
     [JsonPropertyName("sceneType")]

@@ -1,3 +1,5 @@
+using FitRide.Desktop.Hosting;
+
 namespace FitRide.Desktop.Simulator;
 
 /// <summary>How a simulator starts.</summary>
@@ -22,7 +24,7 @@ public sealed record SimulatorSetup
 /// link going down and coming up, and obeys the resistance and gear commands like the real
 /// machines: resistance at once, the water-tank gear one step every <see cref="GearStepSeconds"/>.
 /// </summary>
-public sealed class DeviceSimulator
+public sealed class DeviceSimulator : IMachineLink
 {
     public const double SampleInterval = 0.5;
 
@@ -79,6 +81,8 @@ public sealed class DeviceSimulator
 
     /// <summary>A connection attempt is under way.</summary>
     public bool Connecting => !double.IsNaN(_connectAt);
+
+    int IMachineLink.Gear => Rider.Gear;
 
     public void Start()
     {
