@@ -36,6 +36,7 @@ public sealed class BleMachine : IMachineLink, IDisposable
     private double _now;
     private double _lostAt;
     private int? _target;
+    private int _arrived;
 
     /// <param name="post">Runs an action on the frame thread (the session's inbox).</param>
     /// <param name="send">Delivers a host message (method, argument) to the module; called on the frame thread.</param>
@@ -67,6 +68,9 @@ public sealed class BleMachine : IMachineLink, IDisposable
     public int Received { get; private set; }
 
     public int Dropped { get; private set; }
+
+    /// <summary>Notifications that reached the host, counted as they arrive (any thread); <see cref="Received"/> counts them on the frame thread.</summary>
+    public int Arrived => Volatile.Read(ref _arrived);
 
     /// <summary>Control point answers other than success, and requests left unanswered.</summary>
     public int Refusals { get; private set; }
@@ -108,7 +112,8 @@ public sealed class BleMachine : IMachineLink, IDisposable
         _now = now;
         if (State != LinkState.Lost || now - _lostAt < _setup.GraceSeconds) return;
         SetState(LinkState.Gone);
-        _send("abortCountToVexa", "");
+        // Host messages reach the module inside its frame, where its runtime is current.
+        _post(() => _send("abortCountToVexa", ""));
     }
 
     /// <summary>One line for the ride's overlay.</summary>
@@ -308,7 +313,13 @@ public sealed class BleMachine : IMachineLink, IDisposable
         Changed?.Invoke();
     }
 
-    private void OnMachineValue(byte[] value) => _post(() =>
+    private void OnMachineValue(byte[] value)
+    {
+        Interlocked.Increment(ref _arrived);
+        _post(() => MachineValue(value));
+    }
+
+    private void MachineValue(byte[] value)
     {
         Received++;
         var reading = Machine == MachineKind.Rowing ? FtmsParser.Rower(value) : FtmsParser.IndoorBike(value);
@@ -318,12 +329,16 @@ public sealed class BleMachine : IMachineLink, IDisposable
             return;
         }
         if (_builder.Add(reading, _now) is { } sample) _send(Machine.SampleMessage(), sample);
-    });
+    }
 
-    private void OnStrapValue(byte[] value) => _post(() =>
+    private void OnStrapValue(byte[] value)
     {
-        Received++;
-        if (HeartRateParser.Parse(value) is { } hr) _builder.Strap(hr, _now);
-        else Dropped++;
-    });
+        Interlocked.Increment(ref _arrived);
+        _post(() =>
+        {
+            Received++;
+            if (HeartRateParser.Parse(value) is { } hr) _builder.Strap(hr, _now);
+            else Dropped++;
+        });
+    }
 }
