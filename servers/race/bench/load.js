@@ -8,14 +8,19 @@
 // (server send to client receipt, p50 and p99) and the server's memory per rider.
 //
 //   node bench/load.js [--riders 500] [--per-room 100] [--seconds 30] [--per-worker 20] [--url URL]
+//   node bench/load.js --nodes 4 --compare --riders 2000 --per-room 400
 //   node bench/load.js --hold --rooms room1:12,room2:55,room3:3 --url URL
 //
 // Without --url the bench starts the server itself on a free loopback port.
+// --nodes N starts a redis-server of its own and N nodes sharing it, the
+// riders spread over the nodes in turn; --compare first runs the same riders
+// on one node without Redis, for the figure beside it.
 // --hold keeps the riders of --rooms in their rooms until interrupted (to fill
 // a lobby for a look at it).
 import { fork, spawn } from 'node:child_process';
 import { once } from 'node:events';
 import { readFileSync } from 'node:fs';
+import { createServer } from 'node:net';
 import { fileURLToPath } from 'node:url';
 import { parseArgs } from 'node:util';
 import { io } from 'socket.io-client';
@@ -37,10 +42,10 @@ function entry(n, room) {
 // A worker: its riders, each connected, entered and reporting; it sends back
 // the delays it measured and how many of its riders are still connected.
 async function worker() {
-  const { url, riders } = JSON.parse(process.argv[3]);
+  const { riders } = JSON.parse(process.argv[3]);
   const delays = [];
   const sockets = [];
-  for (const { n, ns, room } of riders) {
+  for (const { n, ns, room, url } of riders) {
     const socket = io(`${url}${ns}`, { transports: ['websocket'], reconnection: false, forceNew: true });
     sockets.push(socket);
     socket.on('obtainPlayerTransform', (d) => delays.push(Date.now() - Number(d.serverTime)));
@@ -84,6 +89,8 @@ async function main() {
       hold: { type: 'boolean', default: false },
       rooms: { type: 'string' },
       'per-worker': { type: 'string', default: '20' },
+      nodes: { type: 'string', default: '1' },
+      compare: { type: 'boolean', default: false },
     },
   });
   const perRoom = Number(values['per-room']);
@@ -102,26 +109,71 @@ async function main() {
     }
   }
 
-  let server = null;
-  let url = values.url;
-  if (!url) {
-    server = spawn(process.execPath, [MAIN, '--port', '0', '--quiet', '--room-cap', String(Math.max(perRoom, 100))], { stdio: ['ignore', 'pipe', 'inherit'] });
-    url = await new Promise((resolve) => {
-      let out = '';
-      server.stdout.on('data', (t) => {
-        out += t;
-        const m = /listening on (\S+)/.exec(out);
-        if (m) resolve(m[1]);
-      });
+  const cap = String(Math.max(perRoom, 100));
+  const nodeCount = Number(values.nodes);
+  if (values.hold || values.url) {
+    await run(plan, values, { urls: values.url ? [values.url] : null, cap, label: 'one node' });
+    return;
+  }
+  if (values.compare || nodeCount === 1) await run(plan, values, { nodes: 1, cap, label: 'one node' });
+  if (nodeCount > 1) {
+    const redis = await startRedis();
+    try {
+      await run(plan, values, { nodes: nodeCount, cap, redis: redis.url, label: `${nodeCount} nodes over Redis` });
+    } finally {
+      redis.stop();
+    }
+  }
+}
+
+// Starts a redis-server of its own on a free loopback port.
+async function startRedis() {
+  const probe = createServer();
+  await new Promise((resolve) => probe.listen(0, '127.0.0.1', resolve));
+  const { port } = probe.address();
+  await new Promise((resolve) => probe.close(resolve));
+  const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', '--save', '', '--appendonly', 'no'], { stdio: ['ignore', 'pipe', 'inherit'] });
+  await new Promise((resolve, reject) => {
+    let out = '';
+    child.once('error', reject);
+    child.stdout.on('data', (t) => {
+      out += t;
+      if (/Ready to accept connections/.test(out)) resolve();
     });
+  });
+  return { url: `redis://127.0.0.1:${port}`, stop: () => child.kill('SIGTERM'), pid: child.pid };
+}
+
+function startNode(args) {
+  const child = spawn(process.execPath, [MAIN, '--port', '0', '--quiet', ...args], { stdio: ['ignore', 'pipe', 'inherit'] });
+  return new Promise((resolve) => {
+    let out = '';
+    child.stdout.on('data', (t) => {
+      out += t;
+      const m = /listening on (\S+)/.exec(out);
+      if (m) resolve({ child, url: m[1] });
+    });
+  });
+}
+
+// One measured run: the nodes (one without Redis, or `nodes` sharing
+// `redis`), the riders spread over them in turn, so that every room has
+// riders on every node.
+async function run(plan, values, { urls, nodes = 1, cap, redis, label }) {
+  const servers = [];
+  if (!urls) {
+    for (let i = 0; i < nodes; i++) servers.push(await startNode(['--room-cap', cap, ...(redis ? ['--redis', redis] : [])]));
+    urls = servers.map((s) => s.url);
     await pause(500);
   }
-  const before = server ? rssKiB(server.pid) : NaN;
+  const memory = () => servers.reduce((sum, s) => sum + rssKiB(s.child.pid), 0);
+  const before = servers.length ? memory() : NaN;
 
   const workers = [];
   const perWorker = Number(values['per-worker']);
   for (let i = 0; i < plan.length; i += perWorker) {
-    const w = fork(SELF, ['worker', JSON.stringify({ url, riders: plan.slice(i, i + perWorker) })]);
+    const riders = plan.slice(i, i + perWorker).map((r) => ({ ...r, url: urls[r.n % urls.length] }));
+    const w = fork(SELF, ['worker', JSON.stringify({ riders })]);
     await once(w, 'message');
     workers.push(w);
   }
@@ -131,7 +183,7 @@ async function main() {
   })));
 
   if (values.hold) {
-    process.stdout.write(`holding ${plan.length} riders on ${url}; Ctrl-C ends\n`);
+    process.stdout.write(`holding ${plan.length} riders on ${urls.join(', ')}; Ctrl-C ends\n`);
     await new Promise((resolve) => process.once('SIGINT', resolve).once('SIGTERM', resolve));
   } else {
     await pause(5000);
@@ -140,16 +192,18 @@ async function main() {
     const reports = await ask();
     const delays = reports.flatMap((r) => r.delays).sort((a, b) => a - b);
     const connected = reports.reduce((s, r) => s + r.connected, 0);
-    const after = server ? rssKiB(server.pid) : NaN;
+    const after = servers.length ? memory() : NaN;
     process.stdout.write([
-      `riders: ${plan.length} in rooms of up to ${perRoom}, ${connected} connected at the end`,
+      `== ${label}`,
+      `riders: ${plan.length} in rooms of up to ${values['per-room']}, ${connected} connected at the end`,
       `obtainPlayerTransform: ${delays.length} lists received in ${values.seconds} s; delay p50 ${quantile(delays, 0.5)} ms, p99 ${quantile(delays, 0.99)} ms, max ${delays.at(-1)} ms`,
-      server ? `server memory: ${(before / 1024).toFixed(1)} MiB idle, ${(after / 1024).toFixed(1)} MiB with riders, ${((after - before) / plan.length).toFixed(1)} KiB per rider` : 'server memory: not measured (--url)',
+      servers.length ? `server memory (all nodes): ${(before / 1024).toFixed(1)} MiB idle, ${(after / 1024).toFixed(1)} MiB with riders, ${((after - before) / plan.length).toFixed(1)} KiB per rider` : 'server memory: not measured (--url)',
       '',
     ].join('\n'));
   }
   for (const w of workers) w.kill();
-  if (server) server.kill('SIGTERM');
+  for (const s of servers) s.child.kill('SIGTERM');
+  await Promise.all(servers.map((s) => (s.child.exitCode === null ? once(s.child, 'exit') : null)));
 }
 
 if (process.argv[2] === 'worker') worker();

@@ -111,6 +111,36 @@ public sealed class RaceRoomRunTests : IDisposable
             && l.GetProperty("t").GetDouble() > 14);
     }
 
+    [RaceServerFact(WithRest = true, WithRedis = true)]
+    public void Riders_on_two_race_nodes_share_room1_and_a_killed_nodes_rider_leaves()
+    {
+        using var redis = RedisServer.Start();
+        using var nodeA = NodeServer.Start("race", "--redis", redis.Url);
+        var nodeB = NodeServer.Start("race", "--redis", redis.Url);
+        using var rest = NodeServer.Start("rest", "--db", Path.Combine(_dir.Path, "rest.db"));
+        const string join = """{"t": 1, "click": "Room1"}""" + "\n";
+        using var pa = Start("a", "21", join, nodeA.Url, rest.Url, "45");
+        using var pb = Start("b", "21", join + """{"t": 6, "message": "OnSendChat", "to": "BarrageInputCtrl", "arg": "加油"}""" + "\n", nodeB.Url, rest.Url, "45");
+
+        // Once both ride in room1 and b's chat line has gone out, b's node dies the hard way.
+        var deadline = DateTime.UtcNow.AddSeconds(90);
+        while (redis.Query("SCARD", "fitride:race:/race/NewBikeRace2:room:room1") != "2")
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the two runs never both rode in room1");
+            Thread.Sleep(200);
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(10));
+        nodeB.Dispose();
+        var (a, b) = (Finish(pa), Finish(pb));
+
+        Assert.Contains(b.SocketId, a.RacersHeard);
+        Assert.Contains(a.SocketId, b.RacersHeard);
+        var line = Assert.Single(a.Socket("on", "raceChat")).GetProperty("data");
+        Assert.Equal("加油", line.GetProperty("message").GetString());
+        Assert.Equal(b.SocketId, line.GetProperty("socketId").GetString());
+        Assert.Contains(a.Socket("on", "whoLeaveRace"), l => l.GetProperty("data").GetProperty("socketId").GetString() == b.SocketId);
+    }
+
     [RaceServerFact(WithRest = true)]
     public void The_rowing_room_brings_five_computer_racers_from_the_racer_file()
     {
