@@ -60,6 +60,10 @@ export function attachPkServer(httpServer, { log = () => {}, shared = local(), p
     nsp.emit('onlineCount', await onlineCount());
   }
 
+  // Taken for dead by the other nodes, which unseated this node's riders:
+  // their connections go too, rather than ride on unseen.
+  shared.onDropped(() => nsp.local.disconnectSockets(true));
+
   shared.onDeadNode(async (node) => {
     for (const id of await store.ridersOf(node)) await gone(id, node);
   });

@@ -27,6 +27,7 @@ export function local() {
       return { get: async () => value, set: async (v) => { value = v; } };
     },
     onDeadNode() {},
+    onDropped() {},
     async origin(now) {
       return now;
     },
@@ -55,12 +56,20 @@ export async function connect(url, { prefix, log = () => {} }) {
   const timers = [];
   const leases = [];
   let deadHandlers = [];
+  const droppedHandlers = [];
 
   // Each beat also looks for nodes whose heartbeat lapsed. Removing a node
   // from the set is the claim: only the node whose SREM took it out cleans up.
+  // A node that finds itself out of the set was taken for dead (it stalled,
+  // or lost Redis for longer than NODE_TTL_MS, or Redis lost its data): the
+  // others have dropped its riders, so it lets their connections go too.
   async function heartbeat() {
     try {
       await beat();
+      if ((await redis.sadd(nodes, node)) === 1) {
+        log('this node was taken for dead; closing its connections');
+        for (const handle of droppedHandlers) await handle();
+      }
       for (const other of await redis.smembers(nodes)) {
         if (other === node || (await redis.exists(`${prefix}:beat:${other}`))) continue;
         if ((await redis.srem(nodes, other)) !== 1) continue;
@@ -106,6 +115,9 @@ export async function connect(url, { prefix, log = () => {} }) {
     lease,
     onDeadNode(handle) {
       deadHandlers.push(handle);
+    },
+    onDropped(handle) {
+      droppedHandlers.push(handle);
     },
     // A number kept in Redis, such as the last step of the race cycle run.
     counter(name) {

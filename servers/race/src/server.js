@@ -62,6 +62,11 @@ export function attachRaceServer(httpServer, options = {}) {
   const timers = [];
   const riders = new Map(); // socket id -> this node's connected rider { socket, id, queue }
   const spaces = [BIKE, BOAT].map((def) => serve(def));
+  // Taken for dead by the other nodes, which dropped this node's riders from
+  // the shared rooms: their connections go too, rather than ride on unseen.
+  shared.onDropped(() => {
+    for (const def of [BIKE, BOAT]) io.of(def.name).local.disconnectSockets(true);
+  });
 
   // The step of the race cycle that the clock is in.
   const clockStep = () => Math.floor((Date.now() - origin) / o.stepMs);

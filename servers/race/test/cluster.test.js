@@ -100,3 +100,19 @@ test('the race cycle runs once across nodes and goes on when its node dies', { s
   await watchA.next('lobbyBeginInMinute', zero, 20000);
   assert.deepEqual(watchA.all('lobbyBeginInMinute').slice(before).map((d) => d.time), ['2', '1', '0']);
 });
+
+test('a node that stalls past its heartbeat is taken for dead: its rider is dropped, then let go', { skip }, async () => {
+  const [a, b] = [await node('t3'), await node('t3')];
+  const [ridesA, ridesB] = [await rider(a), await rider(b)];
+  ridesA.emit('otherInRoomModel_0', entry(1, 'room2'));
+  ridesB.emit('otherInRoomModel_0', entry(2, 'room2'));
+  await ridesA.seen('otherInRoomModel_0');
+  const stalled = ridesB.id;
+  const left = ridesA.next('whoLeaveRace', (d) => d.socketId === stalled, DEATH_MS);
+  const letGo = new Promise((resolve) => ridesB.socket.once('disconnect', resolve));
+  b.child.kill('SIGSTOP');
+  await left;
+  b.child.kill('SIGCONT');
+  assert.equal(await letGo, 'io server disconnect');
+  assert.ok(b.lines.some((l) => /taken for dead/.test(l)), b.lines.join('\n'));
+});
