@@ -57,6 +57,7 @@ export async function connect(url, { prefix, log = () => {} }) {
   const leases = [];
   let deadHandlers = [];
   const droppedHandlers = [];
+  let origin = null;
 
   // Each beat also looks for nodes whose heartbeat lapsed. Removing a node
   // from the set is the claim: only the node whose SREM took it out cleans up.
@@ -66,6 +67,8 @@ export async function connect(url, { prefix, log = () => {} }) {
   async function heartbeat() {
     try {
       await beat();
+      // Put back the clock's origin should Redis have lost it.
+      if (origin !== null) await redis.set(`${prefix}:origin`, String(origin), 'NX');
       if ((await redis.sadd(nodes, node)) === 1) {
         log('this node was taken for dead; closing its connections');
         for (const handle of droppedHandlers) await handle();
@@ -119,15 +122,23 @@ export async function connect(url, { prefix, log = () => {} }) {
     onDropped(handle) {
       droppedHandlers.push(handle);
     },
-    // A number kept in Redis, such as the last step of the race cycle run.
+    // A number kept in Redis, such as the last step of the race cycle run;
+    // get() is null while Redis has none.
     counter(name) {
       const key = `${prefix}:${name}`;
-      return { get: async () => Number((await redis.get(key)) ?? 0), set: (v) => redis.set(key, String(v)) };
+      return {
+        get: async () => {
+          const v = await redis.get(key);
+          return v === null ? null : Number(v);
+        },
+        set: (v) => redis.set(key, String(v)),
+      };
     },
     // The shared start of the server's clock: the first node's start time.
     async origin(now) {
       await redis.set(`${prefix}:origin`, String(now), 'NX');
-      return Number(await redis.get(`${prefix}:origin`));
+      origin = Number(await redis.get(`${prefix}:origin`));
+      return origin;
     },
     // Stops beating after dropping this node's own riders that are still
     // recorded (the server has closed their connections by then).

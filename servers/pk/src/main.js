@@ -74,8 +74,9 @@ if (redis) {
   }
 }
 
+// A plain GET of "/" answers 200, for a load balancer's health check.
 const httpServer = createServer((req, res) => {
-  res.writeHead(404, { 'Content-Type': 'text/plain; charset=utf-8' });
+  res.writeHead(req.url === '/' ? 200 : 404, { 'Content-Type': 'text/plain; charset=utf-8' });
   res.end(`PK room server: connect with socket.io to namespace ${NAMESPACE}\n`);
 });
 const server = attachPkServer(httpServer, { log, shared, prefix });

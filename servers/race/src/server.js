@@ -336,7 +336,9 @@ export function attachRaceServer(httpServer, options = {}) {
     try {
       if (cycleLease.held) {
         const due = clockStep();
-        for (let s = (await lastStep.get()) + 1; s <= due && cycleLease.held; s++) {
+        // With no step recorded (Redis lost it) only the current step runs.
+        const done = (await lastStep.get()) ?? due - 1;
+        for (let s = done + 1; s <= due && cycleLease.held; s++) {
           const st = stepAt(p, s);
           for (const space of spaces) {
             try {
