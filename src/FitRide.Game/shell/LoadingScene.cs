@@ -66,15 +66,7 @@ public sealed class LoadingScene : SceneLoadingController
 
     // The two routines run on persistent owners: the scene they were started for replaces this
     // one before they are done.
-    private void SwitchToVr() => Globa.Instance.StartRoutine(VrSwitch(World));
-
-    private static IEnumerator<Wait> VrSwitch(World world)
-    {
-        world.Xr.LoadDeviceByName("cardboard");
-        yield return Wait.Frame;
-        Globe.isVRModel = true;
-        world.Xr.Enabled = true;
-    }
+    private void SwitchToVr() => Globa.Instance.StartRoutine(Vr.VrSwitch.ToVr(World));
 
     private static IEnumerator<Wait> LowerMusicPanel(World world)
     {

@@ -28,7 +28,7 @@ public static class SceneHomeScene
     public static TrackPlan Plan { get; } = new()
     {
         ControlPoints = Loop(17, 300, 190),
-        TrackLevel = (x, z) => 1.5f * MathF.Sin(x / 120) + MathF.Cos(z / 90),
+        TrackLevel = Level,
         Ground = Ground,
         GroundColor = Colour,
         Terrain = new TerrainGrid(-620, -460, 1240, 920, 20, 20),
@@ -83,16 +83,18 @@ public static class SceneHomeScene
         return result;
     }
 
+    private static float Level(float x, float z) => 2 + 1.5f * MathF.Sin(x / 120) + MathF.Cos(z / 90);
+
     // A gentle park that falls away to the sea outside the loop.
     private static float Ground(float x, float z, float d)
     {
-        var h = 1.5f * MathF.Sin(x / 120) + MathF.Cos(z / 90) + Ride.Kit.Noise.SmoothStep(12, 60, d) * 4 * Ride.Kit.Noise.Fractal(x, z, 140);
+        var h = Level(x, z) + Ride.Kit.Noise.SmoothStep(12, 60, d) * 4 * Ride.Kit.Noise.Fractal(x, z, 140);
         var shore = MathF.Max(MathF.Abs(x) / 520, MathF.Abs(z) / 380);
         return h + (SeaLevel - 4 - h) * Ride.Kit.Noise.SmoothStep(0.8f, 1f, shore);
     }
 
     private static Color32 Colour(float x, float z, float h, float level) =>
-        h < SeaLevel + 1.2f ? Props.Vary(Sand, Ride.Kit.Noise.Value(x, z, 18)) : Props.Vary(Lawn, 0.3f + 0.4f * Ride.Kit.Noise.Value(x, z, 25, 5));
+        h < SeaLevel + 1.5f ? Props.Vary(Sand, Ride.Kit.Noise.Value(x, z, 18)) : Props.Vary(Lawn, 0.3f + 0.4f * Ride.Kit.Noise.Value(x, z, 25, 5));
 
     private static void Hut(MeshComposer m, Vector3 foot, float a, float b)
     {
