@@ -51,6 +51,12 @@ function fromText(text) {
   return rooms;
 }
 
+// The answers of a MULTI/EXEC; the first failed command's error is thrown.
+function checked(results) {
+  for (const [err] of results) if (err) throw err;
+  return results;
+}
+
 // Keys under `<prefix>`: rooms (every room, one JSON text), online (socket ids
 // of all nodes), riders:<node> (socket ids connected to that node).
 export class RedisStore {
@@ -91,18 +97,22 @@ export class RedisStore {
         await this.tx.unwatch();
         return result;
       }
-      if ((await this.tx.multi().set(this.key, after).exec()) !== null) return result;
+      const done = await this.tx.multi().set(this.key, after).exec();
+      if (done !== null) {
+        checked(done);
+        return result;
+      }
       if (attempt >= 100) throw new Error('the rooms kept changing under this update');
       await new Promise((r) => setTimeout(r, Math.random() * 5 * attempt));
     }
   }
 
-  add(socketId, node) {
-    return this.redis.multi().sadd(`${this.p}:online`, socketId).sadd(`${this.p}:riders:${node}`, socketId).exec();
+  async add(socketId, node) {
+    checked(await this.redis.multi().sadd(`${this.p}:online`, socketId).sadd(`${this.p}:riders:${node}`, socketId).exec());
   }
 
   async remove(socketId, node) {
-    await this.redis.multi().srem(`${this.p}:online`, socketId).srem(`${this.p}:riders:${node}`, socketId).exec();
+    checked(await this.redis.multi().srem(`${this.p}:online`, socketId).srem(`${this.p}:riders:${node}`, socketId).exec());
   }
 
   onlineCount() {

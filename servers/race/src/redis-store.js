@@ -187,7 +187,8 @@ export class RedisNamespace {
   }
 
   async roomList(room) {
-    const [[, count], [, values]] = await this.redis.multi().scard(`${this.p}:room:${room}`).hvals(`${this.p}:entries:${room}`).exec();
+    const [[countErr, count], [valuesErr, values]] = await this.redis.multi().scard(`${this.p}:room:${room}`).hvals(`${this.p}:entries:${room}`).exec();
+    if (countErr || valuesErr) throw countErr ?? valuesErr;
     return { count, entries: values.map((v) => JSON.parse(v)) };
   }
 

@@ -84,21 +84,50 @@ test('riders on two nodes share the lobby, one room, its racers and chat; a kill
   assert.equal((await late.seen('NumberInHome')).room1, '1');
 });
 
-test('the race cycle runs once across nodes and goes on when its node dies', { skip }, async () => {
+test('the race cycle runs once across nodes, takes its room over on both and goes on when its node dies', { skip }, async () => {
   // cycle 12 s: lobby countdown 2 s, entry 2 s, race 4 s.
   const [a, b] = [await node('t2', ['--cycle', '12']), await node('t2', ['--cycle', '12'])];
   const [watchA, watchB] = [await rider(a), await rider(b)];
+  const [signedA, signedB, freeA, freeB] = [await rider(a), await rider(b), await rider(a), await rider(b)];
+  for (const [i, r] of [signedA, signedB, freeA, freeB].entries()) {
+    if (i < 2) r.emit('enteredTheCompetition', { accountId: `acc-${i}` });
+    r.emit('otherInRoomModel_0', entry(i, 'room1'));
+  }
+  await Promise.all([watchA, watchB].map((w) => w.seen('NumberInHome', (c) => c.room1 === '4')));
   const zero = (d) => d.time === '0';
   await Promise.all([watchA, watchB].map((w) => w.seen('lobbyBeginInMinute', zero, 20000)));
+
+  // The takeover, run on one node, puts out the riders of both nodes who did not sign up.
+  await Promise.all([freeA, freeB].map((r) => r.seen('eliminatePlayers')));
+  await Promise.all([watchA, watchB].map((w) => w.seen('NumberInHome', (c) => c.room1 === '2')));
+  for (const r of [signedA, signedB]) {
+    assert.equal((await r.seen('raceBeginInMinute')).time, '2');
+    assert.equal(r.all('eliminatePlayers').length, 0);
+  }
   for (const w of [watchA, watchB]) assert.deepEqual(w.all('lobbyBeginInMinute').map((d) => d.time).slice(-3), ['2', '1', '0']);
   assert.equal(watchA.all('lobbyBeginInMinute').length, watchB.all('lobbyBeginInMinute').length);
   assert.ok(watchA.all('lobbyBeginInMinute').length <= 3, 'each countdown second went out once');
 
   // Whichever node held the cycle, the one left runs the next countdown.
+  await signedA.seen('raceWillClose', () => true, 20000);
   await b.kill('SIGKILL');
   const before = watchA.all('lobbyBeginInMinute').length;
   await watchA.next('lobbyBeginInMinute', zero, 20000);
   assert.deepEqual(watchA.all('lobbyBeginInMinute').slice(before).map((d) => d.time), ['2', '1', '0']);
+});
+
+test('a node stopped with SIGTERM takes its riders out of the rooms itself', { skip }, async () => {
+  const [a, b] = [await node('t4'), await node('t4')];
+  const [ridesA, ridesB] = [await rider(a), await rider(b)];
+  ridesA.emit('otherInRoomModel_0', entry(1, 'room3'));
+  ridesB.emit('otherInRoomModel_0', entry(2, 'room3'));
+  await ridesA.seen('otherInRoomModel_0');
+  const leaving = ridesB.id;
+  const left = ridesA.next('whoLeaveRace', (d) => d.socketId === leaving);
+  await b.kill('SIGTERM');
+  assert.equal(b.child.exitCode, 0);
+  await left;
+  assert.ok(!a.lines.some((l) => /stopped beating/.test(l)), 'the node left was never taken for dead');
 });
 
 test('a node that stalls past its heartbeat is taken for dead: its rider is dropped, then let go', { skip }, async () => {
