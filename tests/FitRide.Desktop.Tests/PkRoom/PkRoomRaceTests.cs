@@ -11,12 +11,12 @@ public class PkRoomRaceTests
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(240);
 
-    private static string Click(double t, string room) => $$"""{"t": {{t}}, "message": "clickRoomBtn", "to": "Lobby", "arg": "{{room}}"}""";
+    internal static string Click(double t, string room) => $$"""{"t": {{t}}, "message": "clickRoomBtn", "to": "Lobby", "arg": "{{room}}"}""";
 
-    private static string Message(double t, string method, string to, string? arg = null, string? after = null) =>
+    internal static string Message(double t, string method, string to, string? arg = null, string? after = null) =>
         "{" + (after != null ? $"\"after\": \"{after}\", " : "") + $"\"t\": {t}, \"message\": \"{method}\", \"to\": \"{to}\"" + (arg != null ? $", \"arg\": {JsonSerializer.Serialize(arg)}" : "") + "}";
 
-    private static void WaitAll(params RiderRun[] riders)
+    internal static void WaitAll(params RiderRun[] riders)
     {
         foreach (var r in riders)
         {
@@ -25,7 +25,7 @@ public class PkRoomRaceTests
         }
     }
 
-    private static string[] Arrivals(RiderRun r) => r.Received("arriveUser").Select(a => a.GetProperty("socketId").GetString()!).ToArray();
+    internal static string[] Arrivals(RiderRun r) => r.Received("arriveUser").Select(a => a.GetProperty("socketId").GetString()!).ToArray();
 
     private static int IndexOf(RiderRun r, string direction, string eventName, bool last)
     {
@@ -40,9 +40,9 @@ public class PkRoomRaceTests
         return found;
     }
 
-    private static int FirstLeave(RiderRun r) => IndexOf(r, "emit", "leave", last: false);
+    internal static int FirstLeave(RiderRun r) => IndexOf(r, "emit", "leave", last: false);
 
-    private static int LastArrival(RiderRun r) => IndexOf(r, "on", "arriveUser", last: true);
+    internal static int LastArrival(RiderRun r) => IndexOf(r, "on", "arriveUser", last: true);
 
     private static int MovesSeen(RiderRun r, string socketId) =>
         r.Received("obtainRoomPlayerTransform").Count(m => m.GetProperty("socketId").GetString() == socketId && m.GetProperty("speed").GetString() is not ("0" or "-1"));
@@ -89,33 +89,5 @@ public class PkRoomRaceTests
             Assert.NotEmpty(final);
         }
         Assert.DoesNotContain("error", server.Log);
-    }
-
-    [PkServerFact]
-    public void The_owner_kicks_a_rider_from_the_room_and_a_rider_leaving_mid_race_leaves_the_others_to_finish()
-    {
-        using var server = PkServer.Start();
-        using var a = new RiderRun("房主", "房主", server.Url, 150, Click(1, "room8"), Message(11, "shotOffRoom", "UsersSeat4"), Message(14, "goToScene", "Lobby"));
-        using var b = new RiderRun("留下", "留下", server.Url, 150, Click(3, "room8"));
-        using var c = new RiderRun("半路走", "半路走", server.Url, 150, Click(5, "room8"), Message(20, "goToLobby", "NetUI", after: "isBiking"));
-        using var d = new RiderRun("被踢", "被踢", server.Url, 150, Click(7, "room8"));
-        WaitAll(a, b, c, d);
-
-        // The kicked rider was told, left the room and never raced.
-        Assert.Contains(d.Received("shotOff"), s => s.GetProperty("socketId").GetString() == d.SocketId);
-        Assert.Single(d.Socket("emit", "leave"));
-        Assert.DoesNotContain("NetPkScene1", d.Scenes);
-        Assert.Equal(3, a.Received("roomUsersInfo").Single().GetArrayLength());
-
-        // The leaver went back to the lobby; the others saw it go and finished as two.
-        Assert.Equal(["NetPkScene1", "loading", "Lobby"], c.Scenes.SkipWhile(s => s != "NetPkScene1").Take(3));
-        Assert.Empty(c.Socket("emit", "arriveUser"));
-        foreach (var r in new[] { a, b })
-        {
-            var gone = r.Received("whoLeaveRoom").Select(w => JsonDocument.Parse(w.GetString()!).RootElement.GetProperty("socketId").GetString()).ToArray();
-            Assert.Contains(c.SocketId, gone);
-            Assert.Equal(new[] { a.SocketId, b.SocketId }.Order(), Arrivals(r).Order());
-            Assert.True(FirstLeave(r) > LastArrival(r), r.Name + " left the room only once both had arrived");
-        }
     }
 }
