@@ -227,7 +227,7 @@ public sealed class BleMachine : IMachineLink, IDisposable
     {
         try
         {
-            var bus = new Connection(_setup.BusAddress ?? Address.System);
+            var bus = new Connection(_setup.BusAddress ?? BluetoothSetup.SystemBus());
             _bus = bus;
             await bus.ConnectAsync();
             await GattLink.Objects(bus);

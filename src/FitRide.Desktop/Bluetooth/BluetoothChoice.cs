@@ -34,12 +34,14 @@ public sealed record BluetoothChoice
     public static BluetoothSetup? For(CliOptions options, BluetoothChoice saved)
     {
         if (options.BleAddress == null && (options.Machine != null || !saved.Use)) return null;
-        var machine = options.BleAddress ?? saved.MachineAddress;
-        return new BluetoothSetup
-        {
-            MachineAddress = machine == "" ? null : machine,
-            StrapAddress = saved.StrapAddress == "" ? null : saved.StrapAddress,
-            GraceSeconds = options.BleGrace ?? saved.GraceSeconds,
-        };
+        return (options.BleAddress is { } asked ? saved with { MachineAddress = asked } : saved).ToSetup(options.BleGrace);
     }
+
+    /// <summary>The link this choice asks for; <paramref name="grace"/> in place of the saved grace time when given.</summary>
+    public BluetoothSetup ToSetup(double? grace = null) => new()
+    {
+        MachineAddress = MachineAddress == "" ? null : MachineAddress,
+        StrapAddress = StrapAddress == "" ? null : StrapAddress,
+        GraceSeconds = grace ?? GraceSeconds,
+    };
 }

@@ -3,6 +3,10 @@ namespace FitRide.Desktop.Bluetooth;
 /// <summary>Which machine and strap to link over Bluetooth, and how patient to be with them.</summary>
 public sealed record BluetoothSetup
 {
+    /// <summary>The system bus: the address DBUS_SYSTEM_BUS_ADDRESS names as it stands now, else the standard one.</summary>
+    public static string SystemBus() =>
+        Environment.GetEnvironmentVariable("DBUS_SYSTEM_BUS_ADDRESS") is { Length: > 0 } address ? address : "unix:path=/var/run/dbus/system_bus_socket";
+
     public const double DefaultGraceSeconds = 10;
 
     /// <summary>The D-Bus bus BlueZ is on; null: the system bus.</summary>

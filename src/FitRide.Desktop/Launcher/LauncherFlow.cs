@@ -30,6 +30,7 @@ public sealed class LauncherFlow
         Launcher = new World(clock);
         Screen = new LauncherScreen(model);
         Screen.StartRequested += StartRide;
+        Screen.OpensBluetooth = options.BleAddress == "";
         Screen.Register(Launcher);
         Launcher.Scenes.Load(LauncherScreen.SceneName);
     }
@@ -67,6 +68,7 @@ public sealed class LauncherFlow
             Settings = p.Servers.ToSettings() with { MusicFolder = Path.Combine(_model.DataFolder, "music"), Lan = LanCli.Launch(_options, headless: false) },
             KeepLog = _options.KeepLog,
             Seed = Environment.TickCount,
+            Bluetooth = p.Bluetooth.Use ? p.Bluetooth.ToSetup(_options.BleGrace) : null,
             Warn = m => _stderr.WriteLine("fitride: " + m),
         }, _clock);
         if (_options.KeepLog)
@@ -95,7 +97,7 @@ public sealed class LauncherFlow
         public Ride(ModuleSession session, IClock clock)
         {
             Session = session;
-            Overlay = new RideOverlay(session.Simulator);
+            Overlay = new RideOverlay(session.Simulator) { Bluetooth = session.Bluetooth };
             session.Host.ResultReceived += r =>
             {
                 LastResult = r;

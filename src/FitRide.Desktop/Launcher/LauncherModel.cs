@@ -23,6 +23,8 @@ public sealed class LauncherModel
         {
             SceneType = options.SceneType ?? profile.SceneType,
             Machine = options.Machine ?? profile.Machine,
+            Bluetooth = options.BleAddress is { } ble ? profile.Bluetooth with { Use = true, MachineAddress = ble == "" ? profile.Bluetooth.MachineAddress : ble }
+                : options.Machine != null ? profile.Bluetooth with { Use = false } : profile.Bluetooth,
             Servers = options.ApplyServers(profile.Servers),
         };
         Results = new ResultsFile(dataFolder);

@@ -25,8 +25,15 @@ public sealed class LauncherScreen
     private Text _selected = null!;
     private Text _status = null!;
     private RideList _history = null!;
+    private BluetoothPanel _bluetooth = null!;
+    private Image _bluetoothButton = null!;
 
     public LauncherScreen(LauncherModel model) => _model = model;
+
+    /// <summary>Opens the Bluetooth list (and scans) as soon as the screen is built.</summary>
+    public bool OpensBluetooth { get; set; }
+
+    public bool BluetoothOpen => _bluetooth.IsOpen;
 
     /// <summary>Start was pressed with a mode chosen.</summary>
     public event Action? StartRequested;
@@ -64,7 +71,10 @@ public sealed class LauncherScreen
         ShowStatus(_model.LoadError != null ? "档案已重置 Profile reset: " + _model.LoadError
             : _model.Recovered > 0 ? "已恢复未完成的骑行 Kept " + _model.Recovered + " unfinished ride(s) as recovered" : "", _model.LoadError != null);
         _history.Show(_model.History);
+        _bluetooth = new BluetoothPanel(_model, ShowStatus, ShowSelection);
+        _bluetooth.Build(root);
         ShowSelection();
+        if (OpensBluetooth) _bluetooth.Open();
     }
 
     private void BuildModes(GameObject panel)
@@ -90,6 +100,7 @@ public sealed class LauncherScreen
     {
         var p = _model.Profile;
         UiKit.Label(panel, "MachineTitle", "设备 Machine", 12, 44, 354, 24, 16, color: UiKit.Muted);
+        _bluetoothButton = UiKit.Button(panel, "BluetoothButton", "蓝牙 Bluetooth…", 206, 40, 160, 28, () => _bluetooth.Open(), 14).GetComponent<Image>()!;
         var kinds = Enum.GetValues<MachineKind>();
         var machines = UiKit.Place(UiFactory.CreateRect(panel, "Machines"), 12, 72, 354, kinds.Length * 34).AddComponent<ToggleGroup>();
         for (var i = 0; i < kinds.Length; i++)
@@ -135,6 +146,7 @@ public sealed class LauncherScreen
         _selected.Value = mode == null
             ? "未选择模式 No mode chosen"
             : "已选 " + mode.SceneType + " · " + mode.Title + "\n场景 Scene: " + mode.Scene;
+        if (_bluetoothButton != null) _bluetoothButton.Color = _model.Profile.Bluetooth.Use ? UiKit.Selected : UiKit.ButtonColor;
         if (mode == null || _machines.Count == 0) return;
         // A mode is ridden on a machine of its own kind: the toggles show the one it will use.
         var machine = MachineKinds.ForMode(mode.SceneType, _model.Profile.Machine);

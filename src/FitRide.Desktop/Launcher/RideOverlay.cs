@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using FitRide.Desktop.Bluetooth;
 using FitRide.Desktop.Results;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Raylib.Fonts;
@@ -32,6 +33,9 @@ public sealed class RideOverlay
     private string _lastResult = "—";
 
     public RideOverlay(DeviceSimulator sim) => _sim = sim;
+
+    /// <summary>The real machine the ride is on; null: the simulator. Its link state always shows.</summary>
+    public BleMachine? Bluetooth { get; init; }
 
     /// <summary>The machine panel shows (F10); hidden until the rider asks for it.</summary>
     public bool Visible { get; set; }
@@ -74,10 +78,12 @@ public sealed class RideOverlay
     /// </summary>
     public void DrawPanel(FontAtlas fonts, int width, int height, double now, UiPanels panels)
     {
-        if (!Visible) return;
+        if (!Visible && Bluetooth == null) return;
         if (now - _panelAt >= RefreshSeconds)
         {
-            _panel = Describe(_sim) + "\n最近 Last: " + _lastResult + "\nF10 隐藏 hide";
+            _panel = Bluetooth == null ? Describe(_sim) + "\n最近 Last: " + _lastResult + "\nF10 隐藏 hide"
+                : Visible ? Bluetooth.Describe() + "\n最近 Last: " + _lastResult + "\nF10 隐藏 hide"
+                : Bluetooth.Describe();
             _panelAt = now;
         }
         var k = height / 720f;
@@ -85,7 +91,7 @@ public sealed class RideOverlay
         var size = fonts.Measure(_panel, font);
         var box = new Vector2(size.X + 20 * k, size.Y + 16 * k);
         var at = FreePlace(box, width, height, panels, k, panelFirst: true);
-        DrawRectangleRounded(new Rectangle(at.X, at.Y, box.X, box.Y), 0.08f, 4, new Color(0, 0, 0, 160));
+        DrawRectangleRounded(new Rectangle(at.X, at.Y, box.X, box.Y), 0.08f, 4, Backing(Bluetooth?.State));
         fonts.Draw(_panel, at + new Vector2(10 * k, 8 * k), font, new Color(235, 240, 245, 255));
     }
 
@@ -126,6 +132,14 @@ public sealed class RideOverlay
         }
         return new Vector2(columns[0], panelFirst ? 84 * k : 12 * k);
     }
+
+    /// <summary>The panel's backing: dark, tinted amber while a Bluetooth link is being got back and red once it is lost.</summary>
+    private static Color Backing(LinkState? state) => state switch
+    {
+        LinkState.Lost or LinkState.Connecting or LinkState.Searching => new Color(120, 80, 0, 200),
+        LinkState.Gone or LinkState.NoBluetooth => new Color(140, 30, 30, 210),
+        _ => new Color(0, 0, 0, 160),
+    };
 
     public static string Describe(DeviceSimulator sim)
     {
