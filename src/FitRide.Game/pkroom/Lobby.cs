@@ -91,9 +91,6 @@ public sealed partial class Lobby : Component
     /// <summary>Asks the server for the rider's socket id.</summary>
     public void obtainSocketId() => SocketController.Instance.Emit("obtainSocketId", ("accountId", Globa.Instance.obtainAccountId()));
 
-    /// <summary>Shows or hides a panel (the lobby's own buttons).</summary>
-    public void showOrHidePanel(GameObject panel) => panel.SetActive(!panel.ActiveSelf);
-
     /// <summary>Shows the start button, pressable only when <paramref name="s"/>, with the caption <paramref name="caption"/>.</summary>
     public void beginGameBtnCtrl(bool s, string caption)
     {

@@ -192,7 +192,7 @@ public static class NetPkHud
     private static void EndPanel(GameObject root, NetUI hud, RoomInit room)
     {
         var layer = Layer(root, "endResultPanel", Dim);
-        var card = Panel(layer, "Card", Center, 0, 20, 620, 470, GlassDeep, 20, blocks: true);
+        var card = Panel(layer, "Card", Center, 0, 20, 620, 470, new Color32(12, 18, 32, 248), 20, blocks: true);
         Label(card.GameObject, "Title", "比赛结果", 36, TopCenter, 0, -20, 400, 50, color: Gold).FontStyle = FontStyle.Bold;
         Label(card.GameObject, "PlaceHeader", "名次", 18, TopLeft, 50, -76, 60, 28, TextAnchor.MiddleCenter, Muted);
         Label(card.GameObject, "NameHeader", "骑友", 18, TopLeft, 166, -76, 100, 28, TextAnchor.MiddleLeft, Muted);
