@@ -43,6 +43,7 @@ public static class CoachWiring
 
         ride.DeviceReceiver.AddComponent<obtCoachFromDevice>();
         ride.Hud();
+        ride.CameraViews<Game.Vr.OnButtonPressedMain>(() => Shell.GameRuntime.Current.GetInstance<PlayControll>()?.GameObject);
         var ui = CoachPanels.Build(scene);
         ui.player_1 = female;
         ui.player_2 = male;

@@ -105,9 +105,9 @@ public sealed class RideScene
         return ctrl;
     }
 
-    /// <summary>The camera button on a HUD of the mode's own: on the top bar of <paramref name="canvas"/>, <paramref name="x"/> from its right edge.</summary>
-    public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x) where T : CameraViewCtrl, new() =>
-        CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, -20, rider);
+    /// <summary>The camera button on a HUD of the mode's own: on <paramref name="canvas"/>, (<paramref name="x"/>, <paramref name="y"/>) from its top right corner.</summary>
+    public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x, float y = -20) where T : CameraViewCtrl, new() =>
+        CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, y, rider);
 
     /// <summary>Where the camera button sits on the HUD: under the exit button.</summary>
     public const float CameraButtonX = -20, CameraButtonY = -84;

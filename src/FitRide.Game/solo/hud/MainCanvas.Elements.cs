@@ -62,6 +62,7 @@ public sealed partial class MainCanvas
         dataPanel?.SetActive(r);
         muteBtn?.SetActive(r);
         backHomeBtn?.SetActive(r);
+        coverCamera?.SetActive(r && !Globe.isVRModel);
     }
 
     public void showRightRank() => rightRank?.SetActive(true);
