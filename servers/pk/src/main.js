@@ -18,7 +18,8 @@ Options:
   --host HOST   address to listen on (default ${DEFAULT_HOST})
   --redis URL   share the rooms and riders with the other nodes started with
                 the same URL (redis://[:password@]host:port[/db]); without it
-                this one process holds everything
+                this one process holds everything; a password the URL
+                leaves out is taken from REDIS_PASSWORD
   --redis-prefix P
                 prefix of this server's Redis keys (default ${DEFAULT_PREFIX});
                 nodes of one server use the same prefix
@@ -66,7 +67,7 @@ const log = quiet ? () => {} : (line) => process.stderr.write(`${new Date().toIS
 let shared;
 if (redis) {
   try {
-    shared = await connect(redis, { prefix, log });
+    shared = await connect(redis, { prefix, password: process.env.REDIS_PASSWORD, log });
   } catch (err) {
     // The address may hold a password: name only where it points.
     process.stderr.write(`cannot reach Redis at ${new URL(redis).host}: ${err.message}\n`);

@@ -35,10 +35,12 @@ export function local() {
   };
 }
 
-// Connects to Redis at `url`; `prefix` names this server's keys. Rejects when
-// Redis cannot be reached within a few seconds.
-export async function connect(url, { prefix, log = () => {} }) {
+// Connects to Redis at `url`; `prefix` names this server's keys; `password`,
+// when given, is used where the URL has none. Rejects when Redis cannot be
+// reached within a few seconds.
+export async function connect(url, { prefix, password, log = () => {} }) {
   const options = { lazyConnect: true, maxRetriesPerRequest: 3, connectTimeout: 5000, enableAutoPipelining: true };
+  if (password && !new URL(url).password) options.password = password;
   const redis = new Redis(url, options);
   const sub = redis.duplicate();
   const errors = (which) => (err) => log(`redis (${which}): ${err.message}`);

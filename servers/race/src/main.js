@@ -25,7 +25,8 @@ Options:
   --room-cap N       riders a room holds (default ${DEFAULTS.cap})
   --redis URL        share riders, rooms and the race cycle with the other nodes
                      started with the same URL (redis://[:password@]host:port[/db]);
-                     without it this one process holds everything
+                     without it this one process holds everything; a password
+                     the URL leaves out is taken from REDIS_PASSWORD
   --redis-prefix P   prefix of this server's Redis keys (default ${DEFAULT_PREFIX});
                      nodes of one server use the same prefix
   --quiet            do not log dropped events and reports on standard error
@@ -96,7 +97,7 @@ let shared;
 let origin;
 if (redis) {
   try {
-    shared = await connect(redis, { prefix, log });
+    shared = await connect(redis, { prefix, password: process.env.REDIS_PASSWORD, log });
     origin = await shared.origin(Date.now());
   } catch (err) {
     // The address may hold a password: name only where it points.

@@ -2,11 +2,16 @@
 // the lobby counts, one room, its racers and its chat; the race cycle runs
 // once; a node killed the hard way has its riders dropped by the other.
 import assert from 'node:assert/strict';
+import { spawn } from 'node:child_process';
+import { once } from 'node:events';
 import { after, before, test } from 'node:test';
+import { fileURLToPath } from 'node:url';
 import { io } from 'socket.io-client';
 import { BIKE } from '../src/server.js';
 import { entry, Rider, transform } from './harness.js';
 import { hasRedis, startNode, startRedis } from './redis.js';
+
+const MAIN = fileURLToPath(new URL('../src/main.js', import.meta.url));
 
 // Long enough for a dead node's heartbeat to lapse and another node to notice.
 const DEATH_MS = 12000;
@@ -144,4 +149,23 @@ test('a node that stalls past its heartbeat is taken for dead: its rider is drop
   b.child.kill('SIGCONT');
   assert.equal(await letGo, 'io server disconnect');
   assert.ok(b.lines.some((l) => /taken for dead/.test(l)), b.lines.join('\n'));
+});
+
+test('a Redis that wants a password: taken from REDIS_PASSWORD, and never printed when wrong', { skip }, async () => {
+  const secret = 'not-for-the-log-4d1c';
+  const locked = await startRedis(['--requirepass', secret]);
+  try {
+    const n = await startNode(locked.url, [], { REDIS_PASSWORD: secret });
+    nodes.push(n);
+    await rider(n);
+    const wrong = spawn(process.execPath, [MAIN, '--port', '0', '--redis', locked.url.replace('redis://', `redis://:${secret}x@`)], { stdio: ['ignore', 'pipe', 'pipe'] });
+    let err = '';
+    wrong.stderr.on('data', (t) => { err += t; });
+    const [code] = await once(wrong, 'exit');
+    assert.equal(code, 1);
+    assert.match(err, /cannot reach Redis at 127\.0\.0\.1:\d+/);
+    assert.ok(!err.includes(secret), err);
+  } finally {
+    await locked.stop();
+  }
 });

@@ -37,9 +37,9 @@ function line(child, stream, pattern, ms = 10000) {
   });
 }
 
-export async function startRedis() {
+export async function startRedis(args = []) {
   const port = await freePort();
-  const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', '--save', '', '--appendonly', 'no'], { stdio: ['ignore', 'pipe', 'inherit'] });
+  const child = spawn('redis-server', ['--port', String(port), '--bind', '127.0.0.1', '--save', '', '--appendonly', 'no', ...args], { stdio: ['ignore', 'pipe', 'inherit'] });
   await line(child, 'stdout', /Ready to accept connections/);
   return {
     url: `redis://127.0.0.1:${port}`,
@@ -52,8 +52,8 @@ export async function startRedis() {
 }
 
 // A race server node sharing `redisUrl`; its log lines are kept in `lines`.
-export async function startNode(redisUrl, args = []) {
-  const child = spawn(process.execPath, [MAIN, '--port', '0', '--redis', redisUrl, ...args], { stdio: ['ignore', 'pipe', 'pipe'] });
+export async function startNode(redisUrl, args = [], env = {}) {
+  const child = spawn(process.execPath, [MAIN, '--port', '0', '--redis', redisUrl, ...args], { stdio: ['ignore', 'pipe', 'pipe'], env: { ...process.env, ...env } });
   const lines = [];
   child.stderr.setEncoding('utf8').on('data', (t) => lines.push(...t.split('\n').filter(Boolean)));
   const [, url] = await line(child, 'stdout', /listening on (\S+)/);
