@@ -97,6 +97,7 @@ public sealed class PkRoomWindowTests
                 Settings = new GameSettings { PkHost = pkHost, RestHost = pkHost, AvatarHost = pkHost },
             }, _clock);
             Session.Start();
+            Session.Runtime.MakeCurrent();
         }
 
         public ModuleSession Session { get; }
