@@ -37,6 +37,7 @@ public sealed class BleMachine : IMachineLink, IDisposable
     private double _lostAt;
     private int? _target;
     private int _arrived;
+    private string? _lastProblem;
 
     /// <param name="post">Runs an action on the frame thread (the session's inbox).</param>
     /// <param name="send">Delivers a host message (method, argument) to the module; called on the frame thread.</param>
@@ -282,6 +283,16 @@ public sealed class BleMachine : IMachineLink, IDisposable
             catch (DBusException)
             {
                 // Out of reach for now: tried again after the retry interval.
+            }
+            catch (Exception e) when (e is not OperationCanceledException and not NoBluetoothException)
+            {
+                // A device that answers in a way BlueZ would not: said, and tried again.
+                var problem = "Bluetooth " + (isMachine ? "machine" : "strap") + ": " + e.Message;
+                _post(() =>
+                {
+                    if (problem != _lastProblem) _warn(problem);
+                    _lastProblem = problem;
+                });
             }
             if (isMachine) _controlPoint = null;
             await Task.Delay(_setup.RetryInterval, cancel);

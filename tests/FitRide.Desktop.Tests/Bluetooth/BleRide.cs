@@ -23,19 +23,20 @@ public sealed class BleRide : IDisposable
     private readonly PrivateBus _bus;
     private readonly ManualClock _clock = new();
     private readonly string _data;
+    private bool _closed;
 
-    public BleRide(TempDir dir, double graceSeconds = BluetoothSetup.DefaultGraceSeconds)
+    public BleRide(TempDir dir, double graceSeconds = BluetoothSetup.DefaultGraceSeconds, bool rower = false)
     {
         _bus = PrivateBus.Start();
-        BlueZ = StandInBlueZ.StartAsync(_bus.Address).GetAwaiter().GetResult();
+        BlueZ = StandInBlueZ.StartAsync(_bus.Address, rower).GetAwaiter().GetResult();
         _data = Path.Combine(dir.Path, "data");
         Directory.CreateDirectory(_data);
         Session = new ModuleSession(new SessionSetup
         {
             DataFolder = _data,
             Profile = new RiderProfile { Laps = 1 },
-            SceneType = "1",
-            Machine = MachineKind.Bike,
+            SceneType = rower ? "6" : "1",
+            Machine = rower ? MachineKind.Rowing : MachineKind.Bike,
             Settings = new GameSettings { RestHost = "http://127.0.0.1:9" },
             Bluetooth = new BluetoothSetup
             {
@@ -100,9 +101,17 @@ public sealed class BleRide : IDisposable
     public IReadOnlyList<(double T, string Method, string Arg)> Journal(RideResult r) =>
         JournalContent.Read(Path.Combine(_data, r.Journal!)).Readings;
 
+    /// <summary>Ends the session (its journals closed, so they can be read); once.</summary>
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        Session.Close();
+    }
+
     public void Dispose()
     {
-        Session.Close();
+        Close();
         BlueZ.Dispose();
         _bus.Dispose();
     }
@@ -117,4 +126,9 @@ public sealed class BleRide : IDisposable
     }
 
     public static byte[] Beat(int bpm) => [0x00, (byte)bpm];
+
+    /// <summary>Rower Data: stroke rate (0.5 /min) and count, pace (s per 500 m), power and resistance level.</summary>
+    public static byte[] RowerRecord(double strokeRate, int strokes, int pace, int watts, int level) =>
+        [0xA8, 0x00, (byte)(strokeRate * 2), (byte)strokes, (byte)(strokes >> 8), (byte)pace, (byte)(pace >> 8), (byte)watts, (byte)(watts >> 8),
+         (byte)level, (byte)(level >> 8)];
 }

@@ -117,4 +117,31 @@ public class BluetoothRideTests : IDisposable
         Assert.Equal(LinkState.Linked, ride.Link.State);
         Assert.Contains(ride.Warnings, w => w.Contains("refuses control", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_rower_feeds_pull_and_gear_samples_and_the_gear_buttons_become_resistance_requests()
+    {
+        using var ride = new BleRide(_dir, rower: true);
+        ride.WaitFor(() => ride.Link is { State: LinkState.Linked }, "the rower to link");
+        var strokes = 100;
+        while (!ride.Session.Host.RideBegun && ride.Now < 60) ride.Second(BleRide.RowerRecord(24, strokes++, 120, 150, 3), Beat);
+        for (var i = 0; i < 10; i++) ride.Second(BleRide.RowerRecord(24, strokes++, 120, 150, 3), Beat);
+        Assert.Equal(3, ride.Session.Runtime.GetInstance<BLETipsCtrl>()!.boatDear);
+        Assert.Equal(3, ride.Session.Host.Call("getBoatGear"));
+
+        ride.Session.Host.Call("setBoatGear", 4);
+        ride.WaitFor(() => ride.BlueZ.ControlPoint.WritesSoFar().Count == 2, "the control requests");
+        Assert.Equal([[0x00], [0x04, 40, 0]], ride.BlueZ.ControlPoint.WritesSoFar());
+
+        ride.Close();
+        var readings = JournalReadings(ride);
+        Assert.Contains(readings, r => r.StartsWith("2,15,", StringComparison.Ordinal) && r.EndsWith(",24,132,69,0", StringComparison.Ordinal));
+        Assert.Contains(readings, r => r.StartsWith("3,15,", StringComparison.Ordinal) && r.EndsWith(",24,132,0,3", StringComparison.Ordinal));
+    }
+
+    private static List<string> JournalReadings(BleRide ride)
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(ride.Session.Results.FilePath)!, FitRide.Desktop.Journal.RideJournal.FolderName);
+        return Directory.GetFiles(folder).SelectMany(j => FitRide.Desktop.Journal.JournalContent.Read(j).Readings).Select(r => r.Arg).ToList();
+    }
 }

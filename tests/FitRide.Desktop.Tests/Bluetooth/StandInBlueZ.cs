@@ -199,7 +199,7 @@ public sealed class CharacteristicObject(ObjectPath path, DeviceObject device) :
 
 /// <summary>
 /// BlueZ as the host sees it, on a private bus: one adapter, an FTMS bike (Indoor Bike Data and
-/// the control point) and a heart-rate strap, each device with its services and characteristics.
+/// the control point; or a rower with Rower Data) and a heart-rate strap, each device with its services and characteristics.
 /// </summary>
 public sealed class StandInBlueZ : IDisposable, IObjectManagerExport
 {
@@ -209,15 +209,18 @@ public sealed class StandInBlueZ : IDisposable, IObjectManagerExport
     private readonly Connection _bus;
     private readonly List<Exported> _objects = [];
 
-    private StandInBlueZ(Connection bus)
+    private StandInBlueZ(Connection bus, bool rower, bool adapter)
     {
         _bus = bus;
-        var adapter = new AdapterObject(new ObjectPath("/org/bluez/hci0"));
-        adapter.Props["Address"] = "00:11:22:33:44:55";
-        adapter.Props["Powered"] = true;
-        _objects.Add(adapter);
-        Bike = Device("dev_AA_BB_CC_00_00_01", BikeAddress, "Test Bike", -48, GattUuids.FitnessMachine);
-        BikeData = Characteristic(Bike, "service0010", "char0011", GattUuids.IndoorBikeData, GattUuids.FitnessMachine, ["notify"]);
+        if (adapter)
+        {
+            var hci = new AdapterObject(new ObjectPath("/org/bluez/hci0"));
+            hci.Props["Address"] = "00:11:22:33:44:55";
+            hci.Props["Powered"] = true;
+            _objects.Add(hci);
+        }
+        Bike = Device("dev_AA_BB_CC_00_00_01", BikeAddress, rower ? "Test Rower" : "Test Bike", -48, GattUuids.FitnessMachine);
+        BikeData = Characteristic(Bike, "service0010", "char0011", rower ? GattUuids.RowerData : GattUuids.IndoorBikeData, GattUuids.FitnessMachine, ["notify"]);
         ControlPoint = Characteristic(Bike, "service0010", "char0014", GattUuids.ControlPoint, GattUuids.FitnessMachine, ["write", "indicate"]);
         Strap = Device("dev_AA_BB_CC_00_00_02", StrapAddress, "Test Strap", -61, GattUuids.HeartRate);
         HeartRate = Characteristic(Strap, "service0020", "char0021", GattUuids.HeartRateMeasurement, GattUuids.HeartRate, ["notify"]);
@@ -235,11 +238,13 @@ public sealed class StandInBlueZ : IDisposable, IObjectManagerExport
 
     public CharacteristicObject HeartRate { get; }
 
-    public static async Task<StandInBlueZ> StartAsync(string address)
+    /// <param name="rower">A rowing machine (Rower Data) in the bike's place.</param>
+    /// <param name="adapter">Without it, BlueZ runs on a computer that has no Bluetooth.</param>
+    public static async Task<StandInBlueZ> StartAsync(string address, bool rower = false, bool adapter = true)
     {
         var bus = new Connection(address);
         await bus.ConnectAsync();
-        var bluez = new StandInBlueZ(bus);
+        var bluez = new StandInBlueZ(bus, rower, adapter);
         await bus.RegisterObjectAsync(bluez);
         foreach (var o in bluez._objects) await bus.RegisterObjectAsync(o);
         await bus.RegisterServiceAsync(BlueZ.Service);
