@@ -8,8 +8,8 @@ namespace FitRide.Bench.Solo;
 /// Frame time of "main" mid-race in a 1280x720 window: the ride's own frames (the module's
 /// frame, the 3D scene through the FitRide renderer, the UI through its painter) beside bare
 /// raylib drawing the same meshes and the same HUD with raylib's own calls (<see cref="BareScene"/>),
-/// and the bare meshes alone, in the same window and run. Rounds alternate so drift hits all
-/// alike; the frame rate is uncapped. Then, with <c>ride</c>, every frame of a whole ride from
+/// and the bare meshes alone, in the same window and run, one frame of each in turn so drift
+/// hits all alike; the frame rate is uncapped. Then, with <c>ride</c>, every frame of a whole ride from
 /// the module's start: median, p99 and the longest frame.
 /// </summary>
 internal static class WindowBench
@@ -59,12 +59,16 @@ internal static class WindowBench
         var mismatched = 0;
         for (var r = 0; r < rounds; r++)
         {
-            allocated += Measure(Ours, frames, ours);
-            Measure(Bare, frames, same);
-            Measure(BareMeshes, frames, meshes);
-            if (bare.MeshCount != host.Renderer.DrawnLastFrame) mismatched++;
+            // Frame by frame in turn, so the machine's load, which drifts within seconds here, weighs on all three alike.
+            for (var i = 0; i < frames; i++)
+            {
+                allocated += Measure(Ours, ours);
+                Measure(Bare, same);
+                Measure(BareMeshes, meshes);
+                if (bare.MeshCount != host.Renderer.DrawnLastFrame) mismatched++;
+            }
         }
-        Console.WriteLine($"window \"main\" mid-race: {w}x{h}, {rounds} rounds x {frames} frames; last round: the ride drew {host.Renderer.DrawnLastFrame} meshes (culled {host.Renderer.CulledLastFrame}), bare raylib {bare.MeshCount} ({bare.Triangles} triangles); rounds where the counts differed: {mismatched}");
+        Console.WriteLine($"window \"main\" mid-race: {w}x{h}, {rounds} rounds x {frames} frames; last round: the ride drew {host.Renderer.DrawnLastFrame} meshes (culled {host.Renderer.CulledLastFrame}), bare raylib {bare.MeshCount} ({bare.Triangles} triangles); frames where the counts differed: {mismatched}");
         Console.WriteLine($"  {"",-34} {"median ms",10} {"p99 ms",10} {"fps (median)",14}");
         Row("FitRide ride frame", ours);
         Row("bare raylib: meshes + HUD", same);
@@ -106,17 +110,13 @@ internal static class WindowBench
         Console.WriteLine($"  median {all.Median:F3} ms, p99 {all.P99:F3} ms ({hitch:F2}x the median, goal <= {HitchGoal:F1}: {(hitch <= HitchGoal ? "met" : "missed")}), longest {longest:F1} ms, {over50} frames over 50 ms");
     }
 
-    private static long Measure(Action frame, int frames, FrameStats stats)
+    /// <summary>One frame timed from the end of the frame before (the present included); returns the bytes it allocated.</summary>
+    private static long Measure(Action frame, FrameStats stats)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var last = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            frame();
-            var now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            last = now;
-        }
+        var start = Stopwatch.GetTimestamp();
+        frame();
+        stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

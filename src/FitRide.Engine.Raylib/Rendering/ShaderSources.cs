@@ -99,14 +99,22 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(fragDirection);
-            float above = smoothstep(-0.01, 0.01, d.y);
+            vec3 sky = fragSky;
+            // Most of the sky is far from the sun and the moon: only the pixels near them pay for
+            // the glow and the discs (the glow, cs^48, is below 1/255 of its strength under 0.85).
             float cs = dot(d, sunDir);
-            float g = max(cs, 0.0);
-            float g4 = (g * g) * (g * g);
-            float g16 = (g4 * g4) * (g4 * g4);
-            vec3 sky = fragSky + sunColor * (g16 * g16 * g16 * glowStrength * above);
-            sky = mix(sky, moonColor, disc(dot(d, moonDir), moonCos) * above * moonStrength);
-            finalColor = vec4(mix(sky, sunColor, disc(cs, sunCos) * above), 1.0);
+            float cm = dot(d, moonDir);
+            if (cs > min(0.85, sunCos - 0.01) || cm > moonCos - 0.01)
+            {
+                float above = smoothstep(-0.01, 0.01, d.y);
+                float g = max(cs, 0.0);
+                float g4 = (g * g) * (g * g);
+                float g16 = (g4 * g4) * (g4 * g4);
+                sky += sunColor * (g16 * g16 * g16 * glowStrength * above);
+                sky = mix(sky, moonColor, disc(cm, moonCos) * above * moonStrength);
+                sky = mix(sky, sunColor, disc(cs, sunCos) * above);
+            }
+            finalColor = vec4(sky, 1.0);
         }
         """;
 
