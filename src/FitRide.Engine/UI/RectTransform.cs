@@ -104,9 +104,7 @@ public sealed class RectTransform : Component
         get
         {
             if (RootCanvas is { } canvas) return canvas.Size;
-            var parent = ParentRect;
-            var parentSize = parent?.Size ?? Vector2.Zero;
-            return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+            return SizeWithin(ParentRect?.Size ?? Vector2.Zero);
         }
     }
 
@@ -219,11 +217,18 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Writes the pivot's place into the transform's local position.</summary>
-    internal void Apply()
+    internal void Apply() => Apply(ParentRect?.Size ?? Vector2.Zero);
+
+    /// <summary>As <see cref="Apply()"/>, with the parent's size already known (<see cref="Vector2.Zero"/> without a parent rect).</summary>
+    internal void Apply(Vector2 parentSize)
     {
         Hook();
-        Transform.SetLocalPositionFromLayout(LayoutPosition());
+        Transform.SetLocalPositionFromLayout(LayoutPosition(parentSize));
     }
+
+    /// <summary>The element's size (<see cref="Size"/>) given its parent's.</summary>
+    internal Vector2 SizeWithin(Vector2 parentSize) =>
+        RootCanvas is { } canvas ? canvas.Size : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
 
     private void SetShape(ref Vector2 field, Vector2 value)
     {
@@ -233,7 +238,7 @@ public sealed class RectTransform : Component
         ApplyTree();
     }
 
-    private Vector3 LayoutPosition()
+    private Vector3 LayoutPosition(Vector2 parentSize)
     {
         var z = Transform.LocalPosition.Z;
         if (RootCanvas is { } canvas)
@@ -244,16 +249,15 @@ public sealed class RectTransform : Component
             var local = parent.InverseTransformPoint(place);
             return new Vector3(local.X, local.Y, z);
         }
-        var p = AnchorReference() + _anchoredPosition;
+        var p = AnchorReference(parentSize) + _anchoredPosition;
         return new Vector3(p, z);
     }
 
-    /// <summary>The anchor reference point relative to the parent's pivot.</summary>
-    private Vector2 AnchorReference()
+    /// <summary>The anchor reference point relative to the parent's pivot, the parent being <paramref name="size"/> large.</summary>
+    private Vector2 AnchorReference(Vector2 size)
     {
         var parent = ParentRect;
         if (parent == null) return Vector2.Zero;
-        var size = parent.Size;
         return -parent._pivot * size + size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
     }
 
@@ -271,6 +275,6 @@ public sealed class RectTransform : Component
     {
         if (RootCanvas != null) return;
         var local = t.LocalPosition;
-        _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
+        _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference(ParentRect?.Size ?? Vector2.Zero);
     }
 }

@@ -140,17 +140,22 @@ public sealed class UiSystem : IWorldService
         _router.Route(input);
     }
 
-    internal static void LayoutTree(RectTransform rt)
+    internal static void LayoutTree(RectTransform rt) => LayoutTree(rt, rt.ParentRect?.Size ?? Vector2.Zero);
+
+    // Top down with each element's size handed to its children, so no element asks its parents
+    // for their sizes again (that would cost the depth of the tree for every element).
+    private static void LayoutTree(RectTransform rt, Vector2 parentSize)
     {
         // A hidden branch neither draws nor takes the pointer; it is laid out when it shows again
         // (at the latest at the end of the frame in which it was switched on).
         if (!rt.GameObject.ActiveSelf) return;
-        rt.Apply();
+        rt.Apply(parentSize);
         if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();
+        var size = rt.SizeWithin(parentSize);
         var children = rt.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.GetComponent<RectTransform>() is { } child) LayoutTree(child);
+            if (children[i].GameObject.GetComponent<RectTransform>() is { } child) LayoutTree(child, size);
         }
         rt.GetComponent<ScrollRect>()?.Clamp();
     }
