@@ -15,6 +15,9 @@ public struct Reading
     /// <summary>The speed the rider's racer moves along its path (the mode's factor applied).</summary>
     public float PathSpeed;
 
+    /// <summary>The distance field in km, once a bike or rowing sample's distance step was read.</summary>
+    public float? Distance;
+
     /// <summary>The heart rate (0: no heart-rate belt).</summary>
     public int Heart;
 

@@ -21,7 +21,7 @@ public static class RideReadout
     }
 
     /// <summary>A bike sample (<see cref="DeviceMessages.ObtainDataByBLE"/>).</summary>
-    public static Reading Bike(string sample, MainCanvas? hud, ReadoutRules rules)
+    public static Reading Bike(string sample, IRideDisplay? hud, ReadoutRules rules)
     {
         var r = new Reading();
         var s = new DeviceSample(sample);
@@ -31,41 +31,39 @@ public static class RideReadout
             r.Resistance = level;
         }
         if (!s.TryFloat(BikeField.Speed, out var speed) || !s.TryFloat(BikeField.Turns, out _)) return r;
-        if (!Show(ref s, BikeField.Cadence, hud?.cadence, out _)) return r;
+        if (!Show(ref s, BikeField.Cadence, hud?.CadenceText, out _)) return r;
         if (!ShowCount(ref s, BikeField.Turns, hud, rules, out var turns)) return r;
-        if (hud != null) hud.Turns = turns;
-        if (!Show(ref s, BikeField.Calories, hud?.calorie, out _)) return r;
-        if (!Show(ref s, BikeField.Distance, hud?.distance, out _)) return r;
-        if (!Show(ref s, BikeField.Speed, hud?.playerSpeed, out _)) return r;
-        if (hud != null) hud.cylinderNumber = turns;
+        hud?.TakeTurns(turns);
+        if (!Show(ref s, BikeField.Calories, hud?.CalorieText, out _)) return r;
+        if (!Show(ref s, BikeField.Distance, hud?.DistanceText, out _)) return r;
+        r.Distance = Km(ref s, BikeField.Distance);
+        if (!Show(ref s, BikeField.Speed, hud?.SpeedText, out _)) return r;
+        hud?.TakeCount(turns);
         if (!s.TryInt(BikeField.HeartRate, out var heart)) return r;
         return Done(r, speed, heart, rules);
     }
 
     /// <summary>A wheel-sensor sample (<see cref="DeviceMessages.ObtainDataByEarphone"/>): distance and calories come from the turns.</summary>
-    public static Reading Earphone(string sample, MainCanvas? hud, ReadoutRules rules)
+    public static Reading Earphone(string sample, IRideDisplay? hud, ReadoutRules rules)
     {
         var r = new Reading();
         var s = new DeviceSample(sample);
         if (!s.TryFloat(EarphoneField.Speed, out var speed) || !s.TryFloat(EarphoneField.Turns, out var turnCount)) return r;
         var km = rules.Distance == EarphoneDistance.Pi ? DeviceMath.EarphoneDistancePi(turnCount) : DeviceMath.EarphoneDistance(turnCount);
-        SetText(hud?.distance, DeviceMath.ShortText(km));
-        if (!Show(ref s, EarphoneField.Speed, hud?.playerSpeed, out _)) return r;
+        SetText(hud?.DistanceText, DeviceMath.ShortText(km));
+        if (!Show(ref s, EarphoneField.Speed, hud?.SpeedText, out _)) return r;
         if (!ShowCount(ref s, EarphoneField.Turns, hud, rules, out var turns)) return r;
-        if (!Show(ref s, EarphoneField.Cadence, hud?.cadence, out _)) return r;
+        if (!Show(ref s, EarphoneField.Cadence, hud?.CadenceText, out _)) return r;
         var kcal = rules.Calories == EarphoneCalories.Pi ? DeviceMath.EarphoneCaloriesPi(turnCount) : DeviceMath.EarphoneCalories(turnCount);
-        SetText(hud?.calorie, DeviceMath.ShortText(kcal));
-        if (hud != null)
-        {
-            hud.Turns = turns;
-            hud.cylinderNumber = turns;
-        }
+        SetText(hud?.CalorieText, DeviceMath.ShortText(kcal));
+        hud?.TakeTurns(turns);
+        hud?.TakeCount(turns);
         if (!s.TryInt(EarphoneField.HeartRate, out var heart)) return r;
         return Done(r, speed, heart, rules);
     }
 
     /// <summary>A rowing-machine sample (<see cref="DeviceMessages.SendBoatDataToVexa"/>); a gear or pull sample carries its value first.</summary>
-    public static Reading Boat(string sample, MainCanvas? hud, ReadoutRules rules)
+    public static Reading Boat(string sample, IRideDisplay? hud, ReadoutRules rules)
     {
         var r = new Reading();
         var s = new DeviceSample(sample);
@@ -80,15 +78,16 @@ public static class RideReadout
             if (!s.TryInt(BoatField.PullForce, out var pull)) return r;
             r.PullForce = pull;
         }
-        if (hud?.PaddleNumber != null && !Show(ref s, BoatField.Strokes, hud.PaddleNumber, out _)) return r;
+        if (hud?.CountText != null && !Show(ref s, BoatField.Strokes, hud.CountText, out _)) return r;
         if (!s.TryFloat(BoatField.Speed, out var speed) || !s.TryFloat(BoatField.Strokes, out _)) return r;
-        if (!Show(ref s, BoatField.Calories, hud?.calorie, out _)) return r;
-        if (!Show(ref s, BoatField.Distance, hud?.distance, out _)) return r;
-        if (!Show(ref s, BoatField.StrokeRate, hud?.cadence, out _)) return r;
-        if (!Show(ref s, BoatField.Speed, hud?.playerSpeed, out _)) return r;
-        SetText(hud?.boatSplit, BoatSplit.Text(speed));
+        if (!Show(ref s, BoatField.Calories, hud?.CalorieText, out _)) return r;
+        if (!Show(ref s, BoatField.Distance, hud?.DistanceText, out _)) return r;
+        r.Distance = Km(ref s, BoatField.Distance);
+        if (!Show(ref s, BoatField.StrokeRate, hud?.CadenceText, out _)) return r;
+        if (!Show(ref s, BoatField.Speed, hud?.SpeedText, out _)) return r;
+        SetText(hud?.SplitText, BoatSplit.Text(speed));
         if (!s.TryText(BoatField.Strokes, out var strokes)) return r;
-        if (hud != null) hud.cylinderNumber = strokes;
+        hud?.TakeCount(strokes);
         if (!s.TryInt(BoatField.HeartRate, out var heart)) return r;
         return Done(r, speed, heart, rules);
     }
@@ -102,6 +101,8 @@ public static class RideReadout
         return r;
     }
 
+    private static float? Km(ref DeviceSample s, int field) => s.TryFloat(field, out var km) ? km : null;
+
     // One step of a sample: the field's text, shown as received when the HUD has that text.
     private static bool Show(ref DeviceSample s, int field, Text? into, out string value)
     {
@@ -111,10 +112,10 @@ public static class RideReadout
     }
 
     // The turn count: shown as received, except a "0" where the mode keeps the count shown before.
-    private static bool ShowCount(ref DeviceSample s, int field, MainCanvas? hud, ReadoutRules rules, out string value)
+    private static bool ShowCount(ref DeviceSample s, int field, IRideDisplay? hud, ReadoutRules rules, out string value)
     {
         if (!s.TryText(field, out value)) return false;
-        if (!(rules.ZeroKeepsCount && value == "0")) SetText(hud?.PaddleNumber, value);
+        if (!(rules.ZeroKeepsCount && value == "0")) SetText(hud?.CountText, value);
         return true;
     }
 

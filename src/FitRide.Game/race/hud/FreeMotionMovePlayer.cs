@@ -18,6 +18,9 @@ public sealed class FreeMotionMovePlayer : DeviceMessageReceiver
     public const float MaxDistance = 200;
     public const float MaxAverageSpeed = 100;
 
+    /// <summary>The race's readout: the kit's layouts, a lap count of "0" keeping the count shown.</summary>
+    public static readonly ReadoutRules Rules = new() { ZeroKeepsCount = true };
+
     public int speedIndex;
     public float allSpeed;
     public bool raceStarting;
@@ -43,85 +46,42 @@ public sealed class FreeMotionMovePlayer : DeviceMessageReceiver
     {
         if (!RaceConfig.raceIsStart) return;
         var hud = FreeMotionUICtrl.Instance;
-        var s = new DeviceSample(data);
-        if (!s.TryFloat(0, out var speed)) return;
-        allSpeed += speed;
-        speedIndex++;
         Laps(hud);
-        if (s.TryText(1, out var laps) && laps != "0") Write(hud?.PaddleNumber, laps);
-        if (!s.TryText(2, out var calories)) return;
-        Write(hud?.calorie, calories);
-        if (!s.TryText(3, out var km) || !s.TryFloat(3, out var kmValue)) return;
-        Write(hud?.distance, km);
-        if (kmValue > MaxDistance) BLETipsCtrl.Instance?.ShowAbnormalTipsPanel();
-        if (!s.TryText(5, out var cadence) || !s.TryText(0, out var speedText)) return;
-        Write(hud?.Cadence, cadence);
-        Write(hud?.playerSpeed, speedText);
-        Move(speed);
-        if (!s.TryInt(6, out var heart)) return;
-        if (heart != 0)
-        {
-            TimelinePanel.Instance?.SetHearChart(heart);
-            BLETipsCtrl.Instance?.LiftDragPanel();
-        }
-        if (s.Has(8) && hud?.UiPanel is { ActiveSelf: true } && s.TryText(8, out var drag)) BLETipsCtrl.Instance?.ShowResistance(drag);
+        var r = RideReadout.Bike(data, hud, Rules);
+        if (r.Distance > MaxDistance) BLETipsCtrl.Instance?.ShowAbnormalTipsPanel();
+        if (!r.Complete) return;
+        CountSpeed(r.Speed);
+        Move(r.PathSpeed);
+        Heart(r.Heart);
+        if (r.Resistance != null && hud?.UiPanel is { ActiveSelf: true }) BLETipsCtrl.Instance?.ShowResistance(r.Resistance);
     }
 
     public override void sendBoatDataToVexa(string data)
     {
         if (!RaceConfig.raceIsStart) return;
         var hud = FreeMotionUICtrl.Instance;
-        var s = new DeviceSample(data);
-        if (!s.TryInt(0, out var kind) || !s.TryFloat(1, out var speed)) return;
-        if (kind == 3)
-        {
-            if (!s.TryInt(9, out var gear)) return;
-            BLETipsCtrl.Instance?.ReconcileBoatGear(gear, showPanel: hud is { timeBegin: true });
-        }
-        else if (kind == 2)
-        {
-            if (!s.TryInt(8, out var pull)) return;
-            TimelinePanel.Instance?.SetPullChart(pull);
-        }
-        if (!s.TryInt(7, out var heart)) return;
-        TimelinePanel.Instance?.SetHearChart(heart);
-        if (!s.TryText(3, out var calories)) return;
-        Write(hud?.calorie, calories);
-        if (!s.TryText(4, out var km) || !s.TryFloat(4, out var kmValue)) return;
-        Write(hud?.distance, km);
-        if (kmValue > MaxDistance) BLETipsCtrl.Instance?.ShowAbnormalTipsPanel();
-        if (!s.TryText(6, out var cadence) || !s.TryText(2, out var strokes) || !s.TryText(1, out var speedText)) return;
-        Write(hud?.Cadence, cadence);
-        Write(hud?.PaddleNumber, strokes);
-        Write(hud?.playerSpeed, speedText);
-        Move(speed);
-        if (heart == 0 || hud?.HeartPanel == null) return;
+        var r = RideReadout.Boat(data, hud, Rules);
+        if (r.BoatGear is { } gear) BLETipsCtrl.Instance?.ReconcileBoatGear(gear, showPanel: hud is { timeBegin: true });
+        if (r.PullForce is { } pull) TimelinePanel.Instance?.SetPullChart(pull);
+        if (r.Distance > MaxDistance) BLETipsCtrl.Instance?.ShowAbnormalTipsPanel();
+        if (!r.Complete) return;
+        TimelinePanel.Instance?.SetHearChart(r.Heart);
+        Move(r.PathSpeed);
+        if (r.Heart == 0 || hud?.HeartPanel == null) return;
         hud.HeartPanel.SetActive(false);
-        if (hud.HeartPanel.Transform.Find("val")?.GameObject.GetComponent<Engine.UI.Text>() is { } val) val.Value = heart.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (hud.HeartPanel.Transform.Find("val")?.GameObject.GetComponent<Engine.UI.Text>() is { } val) val.Value = r.Heart.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public override void obtainDataByEarphone(string data)
     {
         if (!RaceConfig.raceIsStart) return;
         var hud = FreeMotionUICtrl.Instance;
-        var s = new DeviceSample(data);
-        if (!s.TryFloat(1, out var count) || !s.TryFloat(0, out var speed)) return;
-        allSpeed += speed;
-        speedIndex++;
-        Write(hud?.calorie, DeviceMath.ShortText(DeviceMath.EarphoneCalories(count)));
-        Write(hud?.distance, DeviceMath.ShortText(DeviceMath.EarphoneDistance(count)));
-        if (!s.TryText(2, out var cadence)) return;
-        Write(hud?.Cadence, cadence);
-        if (!s.TryInt(3, out var heart)) return;
-        if (heart != 0)
-        {
-            TimelinePanel.Instance?.SetHearChart(heart);
-            BLETipsCtrl.Instance?.LiftDragPanel();
-        }
         Laps(hud);
-        if (s.TryText(1, out var laps) && laps != "0") Write(hud?.PaddleNumber, laps);
-        Write(hud?.playerSpeed, DeviceMath.ShortText(speed));
-        Move(speed);
+        var r = RideReadout.Earphone(data, hud, Rules);
+        if (!r.Complete) return;
+        CountSpeed(r.Speed);
+        Heart(r.Heart);
+        Move(r.PathSpeed);
     }
 
     public override void abortCountToVexa(string reason) => FreeMotionUICtrl.Instance?.DeviceLost();
@@ -136,11 +96,23 @@ public sealed class FreeMotionMovePlayer : DeviceMessageReceiver
         Write(hud?.PaddleNumberText, FreeMotionUICtrl.LapsLabel);
     }
 
-    private static void Move(float speed)
+    private void CountSpeed(float speed)
+    {
+        allSpeed += speed;
+        speedIndex++;
+    }
+
+    private static void Heart(int heart)
+    {
+        if (heart == 0) return;
+        TimelinePanel.Instance?.SetHearChart(heart);
+        BLETipsCtrl.Instance?.LiftDragPanel();
+    }
+
+    private static void Move(float pathSpeed)
     {
         var rider = FreeMotionInit.Instance?.Mycharacter;
         if (rider == null || rider.IsDestroyed) return;
-        var pathSpeed = DeviceMath.PathSpeed(speed);
         RacerParts.SetPathSpeed(rider, pathSpeed);
         var animator = RaceConfig.GameModel == 0 ? RacerParts.Child(rider, RacerParts.FigureChild)?.GetComponent<Animator>() : rider.GetComponent<Animator>();
         animator?.SetFloat(Animator.SpeedParameter, pathSpeed);

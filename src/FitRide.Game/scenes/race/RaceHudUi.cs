@@ -21,11 +21,17 @@ internal static class RaceHudUi
 
     public sealed record Built(FreeMotionUICtrl Hud, BarrageInputCtrl Chat, GameObject RankPanel, GameObject RankContent);
 
-    public static Built Build(Scene scene, bool rowing, Rect mapArea, IReadOnlyList<Vector2> track)
+    public static Built Build(Scene scene, bool rowing, string title, Rect mapArea, IReadOnlyList<Vector2> track)
     {
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var barrageLayer = UiFactory.CreateRect(canvas, "BarrageLayer").Stretch().GameObject;
+        // The race's name flies in from the right edge once, as the first barrage line.
+        var banner = UiFactory.CreateText(barrageLayer, "Banner", title, 34, TextAnchor.MiddleCenter);
+        banner.RectTransform.SetSize(600, 50).SetPosition(940, 170);
+        banner.Color = Accent;
+        banner.RaycastTarget = false;
+        banner.AddComponent<BarrageManager>();
 
         var hudObject = UiFactory.CreateRect(canvas, nameof(FreeMotionUICtrl)).Stretch().GameObject;
         var hud = hudObject.AddComponent<FreeMotionUICtrl>();

@@ -22,7 +22,7 @@ public static class RaceWiring
     {
         var scene = ride.Scene;
         var line = ride.Place!.Line;
-        var hud = RaceHudUi.Build(scene, ride.Facts.Machine == Machine.Rowing, RideScene.MapArea(line), line.Outline(Math.Max(1, line.Count / 72)));
+        var hud = RaceHudUi.Build(scene, ride.Facts.Machine == Machine.Rowing, ride.Facts.Label, RideScene.MapArea(line), line.Outline(Math.Max(1, line.Count / 72)));
         var racers = scene.Create("realPlayerBox");
         var broad = scene.Create(nameof(BroadMessage)).AddComponent<BroadMessage>();
         broad.NetRealPlayerBox = racers;

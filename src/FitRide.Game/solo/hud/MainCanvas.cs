@@ -2,6 +2,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Scheduling;
 using FitRide.Engine.UI;
 using FitRide.Game.Music;
+using FitRide.Game.Ride;
 using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
@@ -13,7 +14,7 @@ namespace FitRide.Game.Solo.Hud;
 /// the music and back buttons, the 5-s hand-over of the running result to the host and the
 /// result panel. Elements the scene does not carry stay null and are skipped.
 /// </summary>
-public sealed partial class MainCanvas : Component
+public sealed partial class MainCanvas : Component, IRideDisplay
 {
     /// <summary>The rider's colour in the rankings.</summary>
     public static readonly Color32 RiderColor = new(254, 227, 98, 255);
