@@ -263,6 +263,77 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void Reading_older_lines_stops_the_list_following_new_ones_until_the_new_lines_button()
+    {
+        var (rig, _, _) = OpenRace();
+        var chat = BarrageInputCtrl.Instance!;
+        for (var i = 0; i < 30; i++) chat.CreateItem("甲", "第" + i, false, "1");
+        rig.H.RunFor(0.2);
+        Assert.Equal(0, chat.scroll!.VerticalNormalizedPosition, 3);
+        chat.scroll.VerticalNormalizedPosition = 0.05f;
+        chat.OnScrollDrag();
+        Assert.False(chat.messBtn!.ActiveSelf);
+
+        chat.scroll.VerticalNormalizedPosition = 0.5f;
+        chat.OnScrollDrag();
+        chat.OnScrollEndDrag();
+        Assert.True(chat.messBtn.ActiveSelf);
+        rig.H.RunFor(0.2);
+        var reading = chat.scroll.Content!.Transform.LocalPosition;
+        rig.Push("raceChat", new { nickName = "乙", message = "新的一行" });
+        rig.H.RunFor(0.2);
+        Assert.Equal(reading, chat.scroll.Content.Transform.LocalPosition);
+        Assert.True(chat.scroll.VerticalNormalizedPosition > 0.1f);
+        chat.OnMessButton();
+        Assert.Equal(0, chat.scroll.VerticalNormalizedPosition, 3);
+        Assert.False(chat.messBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_line_without_a_sex_flies_in_the_male_colour_from_740_on_a_1080_screen_as_written_and_leaves()
+    {
+        var (rig, _, _) = OpenRace();
+        rig.H.World.Input.ScreenSize = new System.Numerics.Vector2(1080, 720);
+        rig.Push("raceChat", new { nickName = "<color=red>甲</color>", message = "<size=80>大</size>" });
+        var chat = BarrageInputCtrl.Instance!;
+        var item = Flying(chat).Single();
+        Assert.InRange(item.Transform.LocalPosition.X, 740 - item.speed / 30, 740);
+        Assert.InRange(item.Transform.LocalPosition.Y, -200, 220);
+        Assert.Equal(BarrageItem.MaleColor, item.currentText!.Color);
+        Assert.False(item.currentText.RichText);
+        Assert.Equal("<color=red>甲</color>：<size=80>大</size>", item.currentText.Value);
+        var line = chat.conten!.Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Text>()!;
+        Assert.StartsWith(BarrageInputCtrl.MalePrefix, line.Value);
+        Assert.EndsWith("<size=80>大</size>", line.Styled.Display);
+
+        rig.H.RunFor((740 - BarrageItem.LeftEdge) / item.speed + 0.5);
+        Assert.Empty(Flying(chat));
+    }
+
+    [Fact]
+    public void The_opening_banner_moves_4_left_every_physics_step_and_is_gone_after_25_s()
+    {
+        var (rig, _, _) = OpenRace();
+        var banner = BarrageInputCtrl.Instance!.parent!.Transform.Find("Banner")!.GameObject;
+        Assert.NotNull(banner.GetComponent<BarrageManager>());
+        var x = banner.Transform.Position.X;
+        rig.H.RunFor(1);
+        Assert.Equal(x - 50 * 4, banner.Transform.Position.X, 2);
+        rig.H.RunFor(BarrageManager.Lifetime);
+        Assert.True(banner.IsDestroyed);
+    }
+
+    private static List<BarrageItem> Flying(BarrageInputCtrl chat)
+    {
+        var items = new List<BarrageItem>();
+        for (var i = 0; i < chat.parent!.Transform.ChildCount; i++)
+        {
+            if (chat.parent.Transform.GetChild(i).GameObject.GetComponent<BarrageItem>() is { IsDestroyed: false } item) items.Add(item);
+        }
+        return items;
+    }
+
+    [Fact]
     public void Computer_racers_come_from_keys_in_their_ranges_and_advance_every_61_steps()
     {
         var (rig, init, _) = OpenRace();

@@ -23,9 +23,6 @@ public sealed class BarrageItem : Component
     /// <summary>Leftward speed, local units per second.</summary>
     public float speed = 160;
 
-    /// <summary>The screen's width in pixels (the canvas reference width unless the window says otherwise).</summary>
-    public float screenWidth = 1280;
-
     protected override void Start()
     {
         if (currentText != null)
@@ -36,7 +33,7 @@ public sealed class BarrageItem : Component
             currentText.Color = isplayer ? OwnColor : sex == "1" ? MaleColor : FemaleColor;
         }
         var y = -200 + (float)GameRuntime.Current.Random.NextDouble() * 420;
-        Transform.LocalPosition = new Vector3((int)(screenWidth / 2) + 200, y, 0);
+        Transform.LocalPosition = new Vector3((int)(World.Input.ScreenSize.X / 2) + 200, y, 0);
     }
 
     protected override void Update()
