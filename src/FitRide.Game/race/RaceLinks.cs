@@ -15,8 +15,8 @@ public interface IRaceScene
     /// <summary>Creates a racer from a server entry.</summary>
     void InstantiationRealPlayer(SocketPayload data);
 
-    /// <summary>A known racer's update: its speed and animation, and its rank row.</summary>
-    void UpdateRacer(SocketPayload data);
+    /// <summary>A known racer's update (its entry's "socketId" is <paramref name="socketId"/>): its speed and animation, and its rank row.</summary>
+    void UpdateRacer(string socketId, SocketPayload data);
 
     /// <summary>Destroys every racer object with that socket id; computer-driven ones only when <paramref name="npcsToo"/>.</summary>
     void DestroyRacerObjects(string socketId, bool npcsToo);

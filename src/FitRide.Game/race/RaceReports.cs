@@ -1,5 +1,5 @@
-using System.Globalization;
 using FitRide.Game.Shell;
+using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Race;
 
@@ -39,5 +39,5 @@ public static class RaceReports
         ("manorwoman", Text(RaceConfig.sex)),
         ("app", App));
 
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Text(int value) => NumberTexts.Of(value);
 }

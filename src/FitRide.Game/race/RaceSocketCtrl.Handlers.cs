@@ -80,7 +80,7 @@ public sealed partial class RaceSocketCtrl
             if (id == RaceConfig.socketId) continue;
             var scene = GameRuntime.Current.GetInstance<IRaceScene>();
             if (scene == null) yield break;
-            if (scene.PlayerSocketId.Contains(id)) scene.UpdateRacer(entry);
+            if (scene.PlayerSocketId.Contains(id)) scene.UpdateRacer(id, entry);
             else
             {
                 scene.PlayerSocketId.Add(id);

@@ -88,7 +88,7 @@ internal sealed class RecordingRace : IRaceScene, IRaceHud, IRaceChat
 
     public void InstantiationRealPlayer(SocketPayload data) => Calls.Add((Now(), "create", data.Text("socketId")!));
 
-    public void UpdateRacer(SocketPayload data) => Calls.Add((Now(), "update", data.Text("socketId")!));
+    public void UpdateRacer(string socketId, SocketPayload data) => Calls.Add((Now(), "update", socketId));
 
     public void DestroyRacerObjects(string socketId, bool npcsToo) => Calls.Add((Now(), npcsToo ? "destroy all" : "destroy real", socketId));
 

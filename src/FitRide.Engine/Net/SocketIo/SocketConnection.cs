@@ -176,16 +176,21 @@ public abstract class SocketConnection : ISocketConnection
     /// <summary>A JSON object of string values, in order.</summary>
     public static JsonElement StringObject(IReadOnlyList<KeyValuePair<string, string>> fields)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            for (var i = 0; i < fields.Count; i++) w.WriteString(fields[i].Key, fields[i].Value ?? "");
-            w.WriteEndObject();
-        }
+        // One writer and buffer per thread, reset for each payload: only the payload itself is new.
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        for (var i = 0; i < fields.Count; i++) w.WriteString(fields[i].Key, fields[i].Value ?? "");
+        w.WriteEndObject();
+        w.Flush();
         var reader = new Utf8JsonReader(buffer.WrittenSpan);
         return JsonElement.ParseValue(ref reader);
     }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
 
     private static JsonElement Fields(params (string Key, string Value)[] fields) =>
         StringObject(Array.ConvertAll(fields, f => new KeyValuePair<string, string>(f.Key, f.Value)));

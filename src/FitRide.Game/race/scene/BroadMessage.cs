@@ -3,15 +3,23 @@ using FitRide.Engine.Net.SocketIo;
 
 namespace FitRide.Game.Race.Scene;
 
-/// <summary>Fans server updates out to the racer objects and the rank rows that carry the socket id.</summary>
+/// <summary>
+/// Fans server updates out to the racer objects and the rank rows that carry the socket id.
+/// <see cref="Racers"/> and <see cref="Rows"/> refill one list each per call, so the race's
+/// once-a-second work allocates no lists; a caller reads its list before asking again.
+/// </summary>
 public sealed class BroadMessage : Component
 {
     public GameObject? NetRealPlayerBox;
     public GameObject? RankPanelBox;
 
-    public void changeNetPlayerPosition(SocketPayload data)
+    private readonly List<FreeMotionPlayerCtrl> _racers = new();
+    private readonly List<PlayerRaceResult> _rows = new();
+
+    /// <summary>The racers whose socket id is <paramref name="id"/> take the server's update.</summary>
+    public void changeNetPlayerPosition(string id, SocketPayload data)
     {
-        if (!data.TryGetText("socketId", out var id) || NetRealPlayerBox == null) return;
+        if (NetRealPlayerBox == null) return;
         var children = NetRealPlayerBox.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -19,9 +27,10 @@ public sealed class BroadMessage : Component
         }
     }
 
-    public void changePlayerPanelInfo(SocketPayload data)
+    /// <summary>The rows whose socket id is <paramref name="id"/> take the server's update.</summary>
+    public void changePlayerPanelInfo(string id, SocketPayload data)
     {
-        if (!data.TryGetText("socketId", out var id) || RankPanelBox == null) return;
+        if (RankPanelBox == null) return;
         var children = RankPanelBox.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -46,17 +55,18 @@ public sealed class BroadMessage : Component
         foreach (var racer in Racers()) racer.showMeCamera(scoketId);
     }
 
-    public List<FreeMotionPlayerCtrl> Racers() => Collect<FreeMotionPlayerCtrl>(NetRealPlayerBox);
+    public List<FreeMotionPlayerCtrl> Racers() => Collect(NetRealPlayerBox, _racers);
 
-    public List<PlayerRaceResult> Rows() => Collect<PlayerRaceResult>(RankPanelBox);
+    public List<PlayerRaceResult> Rows() => Collect(RankPanelBox, _rows);
 
-    private static List<T> Collect<T>(GameObject? box) where T : class
+    private static List<T> Collect<T>(GameObject? box, List<T> list) where T : class
     {
-        var list = new List<T>();
+        list.Clear();
         if (box == null) return list;
-        foreach (var child in box.Transform.Children)
+        var children = box.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.GameObject.IsDestroyed && child.GameObject.GetComponent<T>() is { } c) list.Add(c);
+            if (!children[i].GameObject.IsDestroyed && children[i].GameObject.GetComponent<T>() is { } c) list.Add(c);
         }
         return list;
     }

@@ -10,6 +10,7 @@ using FitRide.Game.Race.Hud;
 using FitRide.Game.Ride;
 using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
+using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Race.Scene;
 
@@ -37,6 +38,9 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
     public int realPlayerCount;
 
     public BroadMessage Broad = null!;
+
+    private readonly List<FreeMotionPlayerCtrl> _still = new();
+    private int _shownRank, _shownCount;
 
     public static FreeMotionInit? Instance => GameRuntime.Current.GetInstance<FreeMotionInit>();
 
@@ -74,10 +78,10 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         RaceReports.Position(RaceSocketCtrl.Instance, point, speed, distance);
     }
 
-    public void UpdateRacer(SocketPayload data)
+    public void UpdateRacer(string socketId, SocketPayload data)
     {
-        Broad.changeNetPlayerPosition(data);
-        Broad.changePlayerPanelInfo(data);
+        Broad.changeNetPlayerPosition(socketId, data);
+        Broad.changePlayerPanelInfo(socketId, data);
     }
 
     public void DestroyRacerObjects(string socketId, bool npcsToo)
@@ -99,12 +103,13 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         if (rankCount < 2)
         {
             if (place != null) place.Value = "1/1";
+            _shownRank = 0;
             return;
         }
         for (var p = 0; p < rankCount; p++)
         {
             var row = rows[p];
-            if (row.index != null) row.index.Value = (p + 1).ToString(CultureInfo.InvariantCulture);
+            if (row.index != null) row.index.Value = NumberTexts.Of(p + 1);
             if (row.socketId == RaceConfig.socketId) selfRank = p + 1;
             for (var j = 0; j < rankCount - 1; j++)
             {
@@ -113,7 +118,10 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
                 rows[j].Transform.SetSiblingIndex(rows[j + 1].Transform.GetSiblingIndex());
             }
         }
-        if (place != null) place.Value = selfRank.ToString(CultureInfo.InvariantCulture) + "/" + rankCount.ToString(CultureInfo.InvariantCulture);
+        if (place == null || (selfRank == _shownRank && rankCount == _shownCount)) return;
+        _shownRank = selfRank;
+        _shownCount = rankCount;
+        place.Value = NumberTexts.Of(selfRank) + "/" + NumberTexts.Of(rankCount);
     }
 
     /// <summary>Drops every racer standing still (a racer never updated counts as standing).</summary>
@@ -121,12 +129,18 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
     {
         var racers = Broad.Racers();
         realPlayerCount = racers.Count;
+        // Removing a racer asks for the racer list again, so the still ones are taken first.
+        _still.Clear();
         foreach (var racer in racers)
         {
-            if (racer.userSpeed != 0) continue;
+            if (racer.userSpeed == 0) _still.Add(racer);
+        }
+        foreach (var racer in _still)
+        {
             World.Destroy(racer.GameObject);
             if (PlayerSocketId.Remove(racer.socketId)) Broad.destroyPlayer(racer.socketId);
         }
+        _still.Clear();
     }
 
     private void ProbeNetwork()
