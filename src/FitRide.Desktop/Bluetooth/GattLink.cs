@@ -48,7 +48,8 @@ internal sealed class GattLink(Connection bus, BluetoothSetup setup, string serv
     }
 
     /// <summary>
-    /// Connects, subscribes to <paramref name="watched"/> (UUID and handler of each value) and
+    /// Connects, subscribes to <paramref name="watched"/> (UUID and handler of each value; the
+    /// first is needed, the others are taken when the device has them) and
     /// calls <paramref name="linked"/> with the characteristics found; returns when the link drops.
     /// </summary>
     public async Task RunAsync(ObjectPath path, IReadOnlyList<(string Uuid, Action<byte[]> OnValue)> watched,
@@ -68,8 +69,10 @@ internal sealed class GattLink(Connection bus, BluetoothSetup setup, string serv
             }));
             await device.ConnectAsync();
             var found = await ResolveAsync(path, watched.Select(w => w.Uuid).ToList(), cancel);
-            foreach (var (uuid, onValue) in watched)
+            if (!found.ContainsKey(watched[0].Uuid)) throw new MissingCharacteristicException(watched[0].Uuid);
+            for (var i = 0; i < watched.Count; i++)
             {
+                var (uuid, onValue) = watched[i];
                 if (!found.TryGetValue(uuid, out var ch)) continue;
                 subscriptions.Add(await ch.WatchPropertiesAsync(c =>
                 {
@@ -78,7 +81,15 @@ internal sealed class GattLink(Connection bus, BluetoothSetup setup, string serv
                         if (name == "Value" && value is byte[] bytes) onValue(bytes);
                     }
                 }));
-                await ch.StartNotifyAsync();
+                try
+                {
+                    await ch.StartNotifyAsync();
+                }
+                catch (DBusException) when (i > 0)
+                {
+                    // Only the first characteristic is needed: the link goes on without this one.
+                    found.Remove(uuid);
+                }
             }
             linked(found);
             if (!await device.GetAsync<bool>("Connected")) dropped.TrySetResult();
@@ -107,6 +118,9 @@ internal sealed class GattLink(Connection bus, BluetoothSetup setup, string serv
         }
     }
 }
+
+/// <summary>The device lacks the characteristic the ride needs (a rower where a bike is ridden).</summary>
+internal sealed class MissingCharacteristicException(string uuid) : Exception("the device has no characteristic " + uuid);
 
 /// <summary>BlueZ answers, but there is nothing to use: no adapter.</summary>
 internal sealed class NoBluetoothException(string message) : Exception(message);

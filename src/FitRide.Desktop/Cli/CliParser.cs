@@ -151,7 +151,7 @@ public static class CliParser
                 return o;
             case "--machine":
                 if (MachineKinds.TryParse(value, out var machine)) return o with { Machine = machine };
-                error = "option --machine takes " + string.Join(", ", MachineKinds.Names) + ", not '" + value + "'";
+                error = "option --machine takes " + string.Join(", ", MachineKinds.Names) + ", ble or ble:ADDRESS, not '" + value + "'";
                 return o;
             case "--until":
                 if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var until) && until > 0 && double.IsFinite(until))

@@ -98,7 +98,7 @@ public sealed class ModuleSession
             }
         }
         Runtime = new GameRuntime(World, recording, setup.Settings with { DataFolder = setup.DataFolder }, new Random(setup.Seed));
-        if (setup.Bluetooth is { } ble) LinkBluetooth(ble, setup.Machine, setup.Warn);
+        if (setup.Bluetooth is { } ble) LinkBluetooth(ble, setup.Machine, setup.Warn, setup.TraceLog ? setup.Trace : null);
     }
 
     public World World { get; }
@@ -152,12 +152,13 @@ public sealed class ModuleSession
     }
 
     // Without Bluetooth the simulator takes over, said once; a ride already going is fed from then on.
-    private void LinkBluetooth(BluetoothSetup ble, MachineKind machine, Action<string> warn)
+    private void LinkBluetooth(BluetoothSetup ble, MachineKind machine, Action<string> warn, TraceWriter? trace)
     {
         var link = new BleMachine(ble, machine, a => World.Inbox.Post(a), (m, a) => Send(GameModule.DeviceReceiverName, m, a),
             tip => Runtime.GetInstance<BLETipsCtrl>()?.ShowTips(tip), warn);
         link.Changed += () =>
         {
+            trace?.Log(World.Time.Time, "machine " + link.State + " " + link.MachineName + ", strap " + link.StrapState + " " + link.StrapName, "bluetooth");
             if (link.State != LinkState.NoBluetooth || Host.Machine != link) return;
             warn("no Bluetooth (" + link.Problem + "): riding on the simulator");
             Host.Machine = Simulator;

@@ -45,7 +45,7 @@ public class CliParserTests
     [InlineData("--headless --until", "option --until needs a value")]
     [InlineData("--headless --until 0", "--until takes a number of seconds above 0")]
     [InlineData("--headless --until soon", "--until takes a number of seconds above 0, not 'soon'")]
-    [InlineData("--headless --machine tandem", "--machine takes bike, earphone, rowing, not 'tandem'")]
+    [InlineData("--headless --machine tandem", "--machine takes bike, earphone, rowing, ble or ble:ADDRESS, not 'tandem'")]
     [InlineData("--headless --seed 1.5", "--seed takes a whole number")]
     [InlineData("--headless --scene-type --fast", "option --scene-type needs a value")]
     [InlineData("--headless --fast=yes", "option --fast takes no value")]
