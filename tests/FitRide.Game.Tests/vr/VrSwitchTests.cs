@@ -96,3 +96,27 @@ public class VrSwitchTests
     public void The_canvas_scales_by_height_on_long_screens(float width, float height, float match) =>
         Assert.Equal(match, SceneUICanvas.MatchFor(width, height));
 }
+
+public class ReCenterViewTests
+{
+    [Fact]
+    public void The_hint_swings_round_the_riders_camera_back_into_view_and_then_stays()
+    {
+        var rig = new VrRig("VrMain");
+        Assert.True(rig.Game.RunUntil(() => FitRide.Game.Solo.movePlayer.Instance?.isStart == true, 20));
+        var hint = rig.Game.World.Find("VrHint")!;
+        var view = hint.GetComponent<ReCenterView>()!;
+        var camera = FitRide.Game.Solo.movePlayer.Instance!.playerCamera!.Transform;
+        hint.Transform.Position = camera.Position - camera.Forward * 8;
+        rig.Game.Step(2);
+        Assert.False(view.isVisible);
+        Assert.Contains("OnBecameInvisible", rig.Game.Logs);
+
+        Assert.True(rig.Game.RunUntil(() => view.isVisible, 1.5), "a full turn a second brings it round");
+        Assert.Contains("OnBecameVisible", rig.Game.Logs);
+        var offset = hint.Transform.Position - camera.Position;
+        rig.Game.Step(10);
+        Assert.True(view.isVisible);
+        Assert.True(System.Numerics.Vector3.Distance(offset, hint.Transform.Position - camera.Position) < 2, "once seen it stays where it is beside the rider");
+    }
+}

@@ -36,6 +36,8 @@ public static class VrRideWiring
         cutDown.GameObject.SetActive(false);
         ctrl.VRCutDown = cutDown.GameObject;
 
+        Hint(ride);
+
         if (ride.HudCanvas is not { } hud) return;
         var t = hud.Transform;
         Gaze(ctrl, t, "backHomeBtn", "ClickVrBack");
@@ -47,6 +49,27 @@ public static class VrRideWiring
         Gaze(ctrl, t, "endPanelRank/Card/endPanelBtns/RestartBtn", "AnotherVRGame");
         // A VR ride the host opened goes back to the host; one chosen in the VR home goes back there.
         Gaze(ctrl, t, "endPanelRank/Card/endPanelBtns/HomeBtn", ride.Facts.Route >= 0 ? "BackToAPP" : "GoVRHome");
+    }
+
+    /// <summary>Seconds the VR hint stays in the ride.</summary>
+    public const double HintSeconds = 30;
+
+    // A board with the gaze hint beside the start; it swings back into view whenever the rider
+    // looks away, for the first half minute of the ride.
+    private static void Hint(RideScene ride)
+    {
+        var place = ride.Grid.BornPoints[0].Transform.Position;
+        var board = ride.Scene.Create("VrHint");
+        board.Transform.Position = place + new System.Numerics.Vector3(0, 3, 8);
+        board.Transform.LocalScale = new System.Numerics.Vector3(3.2f, 0.8f, 0.05f);
+        board.AddComponent<Engine.Rendering.MeshRenderer>().Material = new Engine.Rendering.Material { Color = new Color32(12, 20, 36, 220) };
+        board.AddComponent<ReCenterView>();
+        var text = ride.Scene.Create("Text", board);
+        text.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -1);
+        var label = text.AddComponent<Engine.Rendering.TextLabel3D>();
+        label.Text = "注视按钮约两秒即可选择";
+        label.Size = 0.32f;
+        ride.Scene.World.Destroy(board, HintSeconds);
     }
 
     private static void Gaze(sceneVrCtrl ctrl, Transform hud, string path, string target)
