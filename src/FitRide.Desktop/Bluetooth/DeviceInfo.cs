@@ -20,11 +20,20 @@ public sealed record DeviceInfo(ObjectPath Path, string Address, string Name, De
             var kind = KindOf(path, uuids, objects);
             if (kind == DeviceKind.Other) continue;
             var address = p.TryGetValue("Address", out var ad) ? ad as string ?? "" : "";
-            var name = p.TryGetValue("Name", out var n) && n is string s ? s : p.TryGetValue("Alias", out var al) ? al as string ?? address : address;
+            var name = Shown(p.TryGetValue("Name", out var n) && n is string s ? s : p.TryGetValue("Alias", out var al) ? al as string ?? address : address);
             int? rssi = p.TryGetValue("RSSI", out var r) && r is short v ? v : null;
             list.Add(new DeviceInfo(path, address, name, kind, rssi) { Uuids = uuids });
         }
         return list.OrderByDescending(d => d.Rssi ?? short.MinValue).ToList();
+    }
+
+    /// <summary>Longest device name shown; a device in range names itself, so its name is cut there and kept to one line.</summary>
+    public const int MaxNameLength = 40;
+
+    private static string Shown(string name)
+    {
+        var line = new string(name.Select(c => char.IsControl(c) ? ' ' : c).ToArray()).Trim();
+        return line.Length <= MaxNameLength ? line : line[..MaxNameLength] + "…";
     }
 
     // A fitness machine shows what it is once its characteristics are known; before that it is just a machine.

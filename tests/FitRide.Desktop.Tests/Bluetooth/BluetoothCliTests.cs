@@ -1,6 +1,8 @@
 using FitRide.Desktop.Bluetooth;
 using FitRide.Desktop.Cli;
+using FitRide.Desktop.Launcher;
 using FitRide.Desktop.Simulator;
+using FitRide.Desktop.Tests.Support;
 
 namespace FitRide.Desktop.Tests.Bluetooth;
 
@@ -38,5 +40,20 @@ public class BluetoothCliTests
         Assert.Null(BluetoothChoice.For(new CliOptions(), saved with { Use = false }));
         var asked = BluetoothChoice.For(new CliOptions { BleAddress = "", BleGrace = 3 }, new BluetoothChoice())!;
         Assert.Equal((null, null, 3.0), (asked.MachineAddress, asked.StrapAddress, asked.GraceSeconds));
+    }
+
+    [Fact]
+    public void The_launcher_keeps_the_bluetooth_choice_and_the_command_line_overrides_it()
+    {
+        using var dir = new TempDir();
+        var model = new LauncherModel(dir.Path, new CliOptions { BleAddress = "AA:BB:CC:00:00:01" });
+        Assert.Equal((true, "AA:BB:CC:00:00:01"), (model.Profile.Bluetooth.Use, model.Profile.Bluetooth.MachineAddress));
+        Assert.Null(model.Update(p => p with { Bluetooth = p.Bluetooth with { StrapAddress = "AA:BB:CC:00:00:02", GraceSeconds = 25 } }));
+
+        var again = new LauncherModel(dir.Path, new CliOptions()).Profile.Bluetooth;
+        Assert.Equal((true, "AA:BB:CC:00:00:01", "AA:BB:CC:00:00:02", 25.0), (again.Use, again.MachineAddress, again.StrapAddress, again.GraceSeconds));
+        // "ble" alone keeps the machine chosen before; another machine rides without Bluetooth.
+        Assert.Equal("AA:BB:CC:00:00:01", new LauncherModel(dir.Path, new CliOptions { BleAddress = "" }).Profile.Bluetooth.MachineAddress);
+        Assert.False(new LauncherModel(dir.Path, new CliOptions { Machine = MachineKind.Bike }).Profile.Bluetooth.Use);
     }
 }
