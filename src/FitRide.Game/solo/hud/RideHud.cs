@@ -70,9 +70,10 @@ public static partial class RideHud
         Label(clock.GameObject, "Caption", "用时", 18, TopCenter, 0, -6, 200, 22, color: Muted);
         hud.time = Label(clock.GameObject, "time", "00:00", 44, TopCenter, 0, -26, 200, 50);
 
-        // A rower also reads the split per 500 m beside the speed: six narrower cells.
+        // A rower also reads the split per 500 m beside the speed: six narrower cells, the bar
+        // no wider than the bike's so that it keeps clear of the chart cards at the left.
         var cells = options.Rowing ? 6 : 5;
-        var cell = options.Rowing ? 138f : 152f;
+        var cell = options.Rowing ? 126f : 152f;
         var bar = Panel(go, "Numbers", BottomCenter, 0, MusicBarClearance, cell * cells + 24, 104, Glass, 20).GameObject;
         var x = -cell * (cells - 1) / 2;
         hud.playerSpeed = Cell(bar, "playerSpeed", "速度", "km/h", x, cell).Value;

@@ -1,4 +1,5 @@
 using FitRide.Engine.Input;
+using FitRide.Engine.UI;
 using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
@@ -39,6 +40,22 @@ public class ElementsTests
     {
         Assert.Equal("圈数", new HudFixture().Hud.PaddleNumberText!.Value);
         Assert.Equal("桨数", new HudFixture(rowing: true).Hud.PaddleNumberText!.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_number_bar_keeps_clear_of_the_chart_cards_on_the_bike_and_the_rower(bool rowing)
+    {
+        using var f = new HudFixture(rowing: rowing);
+        f.Hud.ShowAllElements();
+        f.Step();
+        var bar = f.Hud.dataPanel!.Transform.Find("Numbers")!.GameObject.GetComponent<RectTransform>()!.WorldRect;
+        foreach (var chart in new[] { f.Timeline.LineChart_one!, f.Timeline.LineChart_two! })
+        {
+            var card = chart.GameObject.GetComponent<RectTransform>()!.WorldRect;
+            Assert.Equal(0, bar.Intersect(card).Width);
+        }
     }
 
     [Fact]
