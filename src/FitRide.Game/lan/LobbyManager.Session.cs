@@ -73,7 +73,7 @@ public sealed partial class LobbyManager
     /// <summary>The lobby's screens stay out of the race scene; its panels come back for an error there.</summary>
     private void OnSceneActivated(Scene scene)
     {
-        var inLobby = string.Equals(scene.Name, LanIds.LobbyScene, StringComparison.OrdinalIgnoreCase);
+        var inLobby = IsLobby(scene.Name);
         screen?.SetInRace(!inLobby);
         if (!inLobby) backButton?.SetActive(false);
     }

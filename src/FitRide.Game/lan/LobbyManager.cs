@@ -3,6 +3,7 @@ using System.Net;
 using FitRide.Engine.Core;
 using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Scenes;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Lan;
@@ -165,7 +166,7 @@ public sealed partial class LobbyManager : Component
     /// <summary>The error or kicked panel's button.</summary>
     public void CloseInfo()
     {
-        if (!string.Equals(World.Scenes.ActiveSceneName, LanIds.LobbyScene, StringComparison.OrdinalIgnoreCase))
+        if (!IsLobby(World.Scenes.ActiveSceneName))
         {
             GoBackButton("0");
             return;
@@ -173,6 +174,9 @@ public sealed partial class LobbyManager : Component
         backButton?.SetActive(false);
         screen?.ShowMenu(ObtainIp.obtainIPAdress());
     }
+
+    /// <summary>Whether <paramref name="scene"/> is the LAN race's lobby (by its row in the scene table).</summary>
+    private static bool IsLobby(string? scene) => SceneTable.Of(scene) is { Mode: RideMode.Lan, Role: SceneRole.Lobby };
 
     public static bool TrySplitAddress(string typed, int defaultPort, out string address, out int port)
     {

@@ -32,7 +32,7 @@ public static class SceneTable
         },
         new()
         {
-            Name = "lobbyRoom", Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike, ModeId = "52",
+            Name = Game.Lan.LanIds.LobbyScene, Route = 1, Role = SceneRole.Lobby, Mode = RideMode.Lan, Machine = Machine.Bike, ModeId = "52",
             Tips = SceneTipsKind.Lobby, Music = SceneMusic.ArrowHidden, Label = "局域网比赛", EnglishLabel = "LAN race",
             Builder = Lan.LobbyRoomScene.Build,
         },
