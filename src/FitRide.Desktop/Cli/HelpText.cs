@@ -11,7 +11,9 @@ public static class HelpText
               Opens the launcher window (needs a display): choose a mode, edit the
               profile and the machine, press Start. The module's way back to the app
               returns to the launcher. --scene-type and --machine preselect; --log
-              prints the module's log lines on standard error.
+              prints the module's log lines on standard error. --machine ble opens
+              the list of Bluetooth machines and straps found; --machine
+              ble:ADDRESS rides on that machine (see Bluetooth machine below).
           fitride --start [--screenshot FILE [--screenshot-after SECONDS]]
               --start opens the chosen mode at once; --screenshot saves a PNG of the
               window after SECONDS (default 1) and quits.
