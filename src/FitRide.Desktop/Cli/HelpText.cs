@@ -134,7 +134,8 @@ public static class HelpText
         Rower Data) and of the strap go to the module in the layout of the mode's
         machine; upDrag/downDrag and setBoatGear become control point requests. A
         dropped link is reconnected in the background; abortCountToVexa is sent only
-        after --ble-grace seconds away. Without BlueZ or an adapter the simulator rides.
+        after --ble-grace seconds away (virtual seconds: leave out --fast, or the grace
+        time runs flat out too). Without BlueZ or an adapter the simulator rides.
 
         Output (standard output, one JSON object per line; diagnostics go to standard
         error):
