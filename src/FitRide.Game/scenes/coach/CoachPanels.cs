@@ -34,7 +34,9 @@ public static class CoachPanels
         ui.CoachPanel = bubble.GameObject;
         bubble.GameObject.SetActive(false);
 
-        var info = Panel(root, "coachInfoPanel", TopLeft, 20, -20, 280, 176, Glass).GameObject;
+        // The segment card and the progress marks under it share one width: the marks' row and its gap.
+        const float cardWidth = ProgressMarks.RowWidth + 10;
+        var info = Panel(root, "coachInfoPanel", TopLeft, 20, -20, cardWidth, 176, Glass).GameObject;
         ui.duanshu = Label(info, "duanshu", "第1段", 22, TopLeft, 16, -10, 120, 30, TextAnchor.MiddleLeft, CoachColor);
         Label(info, "Caption", "教练课程", 16, TopRight, -16, -10, 120, 30, TextAnchor.MiddleRight, Muted);
         ui.coachSpeed = Row(info, "coachSpeed", "目标速度", "km/h", -48);
@@ -43,8 +45,8 @@ public static class CoachPanels
         ui.coachInfoPanel = info;
         info.SetActive(false);
 
-        var marks = Panel(root, "progressBarPanel", TopLeft, 20, -204, 310, 36, Glass, 10).GameObject;
-        var row = Place(marks, "Row", MiddleLeft, 0, 0, 310, 8);
+        var marks = Panel(root, "progressBarPanel", TopLeft, 20, -204, cardWidth, 36, Glass, 10).GameObject;
+        var row = Place(marks, "Row", MiddleLeft, 0, 0, cardWidth, 8);
         row.Pivot = new System.Numerics.Vector2(0, 0.5f);
         ui.progressBarPanel = marks;
         ui.progressRow = row.GameObject;
