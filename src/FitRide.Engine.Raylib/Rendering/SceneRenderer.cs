@@ -105,7 +105,8 @@ public sealed class SceneRenderer : IDisposable
         if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(_sky.Dome), sky, eye, far * 0.5f);
         Rlgl.EnableColorBlend();
         DrawBlended();
-        LabelPainter.Draw(registry.Labels, _fonts, new LabelPainter.View(position, forward, right, up, fov, stereo ? width / 2 : width, height, stereo), panels);
+        var (eyesWidth, eyesHeight) = stereo ? StereoView.TargetSize(width, height) : (width, height);
+        LabelPainter.Draw(registry.Labels, _fonts, new LabelPainter.View(position, forward, right, up, fov, stereo ? eyesWidth / 2 : width, eyesHeight, stereo), panels);
         if (stereo && ui != null) _panel!.Draw(camera, width, height);
         EndMode3D();
         _stereo?.EndIf(stereo, width, height);

@@ -11,6 +11,17 @@ namespace FitRide.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class StereoView : IDisposable
 {
+    /// <summary>
+    /// Size of the eyes' picture against the window: the lenses magnify its middle and blur its
+    /// edges anyway, so three quarters of the window's pixels keep it sharp where the rider looks
+    /// at little more than half the cost.
+    /// </summary>
+    public const float RenderScale = 0.75f;
+
+    /// <summary>The eyes' picture for a window of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static (int Width, int Height) TargetSize(int width, int height) =>
+        (Math.Max(2, (int)(width * RenderScale) & ~1), Math.Max(1, (int)(height * RenderScale)));
+
     /// <summary>Distance between the eyes, world units (metres).</summary>
     public const float InterpupillaryDistance = 0.064f;
 
@@ -72,8 +83,9 @@ internal sealed class StereoView : IDisposable
     }
 
     /// <summary>Starts drawing both eyes into the off-screen picture; the caller then runs the 3D pass.</summary>
-    public void Begin(int width, int height, float near, float far, Color clear)
+    public void Begin(int windowWidth, int windowHeight, float near, float far, Color clear)
     {
+        var (width, height) = TargetSize(windowWidth, windowHeight);
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) UnloadRenderTexture(_target);
