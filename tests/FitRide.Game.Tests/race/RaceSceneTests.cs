@@ -333,6 +333,23 @@ public class RaceSceneTests
         return items;
     }
 
+    [Theory]
+    [InlineData("1", "2", FreeMotionInit.BoatBody, 2)]
+    [InlineData("7", "1", FreeMotionInit.OtherBody, 6)]
+    [InlineData("0", "3", "player/Frame", -1)]
+    public void Racers_wear_the_coat_of_their_model_and_path_and_the_fallback_picture_when_they_have_none(string model, string path, string body, int coat)
+    {
+        var (rig, init, _) = OpenRace();
+        rig.Push("otherInRoomModel_0", new { socketId = "b", gameModel = model, currentPoint = "0", playerPath = path, nickName = "乙", avator = "", manorwoman = "1" });
+        var racer = init.Broad.Racers().Single(r => r.socketId == "b");
+        var material = racer.Transform.Find(body)!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Material;
+        if (coat >= 0) Assert.Same(init.Coats[coat], material);
+        else Assert.DoesNotContain(material, init.Coats);
+        var row = init.Broad.Rows().Single(r => r.socketId == "b");
+        Assert.Same(init.iconSpr, row.avator!.Texture);
+        Assert.Same(init.iconSpr, racer.avator!.GetComponent<Engine.Rendering.MeshRenderer>()!.Material.Texture);
+    }
+
     [Fact]
     public void Computer_racers_come_from_keys_in_their_ranges_and_advance_every_61_steps()
     {

@@ -22,6 +22,12 @@ public sealed partial class FreeMotionInit
     /// <summary>The fallback picture of other racers.</summary>
     public TextureRef? iconSpr;
 
+    /// <summary>Coats by path: the rowing template wears the entry at the path index, the template for other machines the entry 5 further.</summary>
+    public Material[] Coats = [];
+
+    /// <summary>Where the coat goes: the rower's body, and the frame and body of the figure for other machines.</summary>
+    public const string BoatBody = "boat/Body", OtherBody = "player/Frame";
+
     /// <summary>Badge colours by app id.</summary>
     public static readonly IReadOnlyDictionary<string, Color32> Badges = new Dictionary<string, Color32>
     {
@@ -49,6 +55,7 @@ public sealed partial class FreeMotionInit
         if (rider == null) return;
         Mycharacter = rider;
         Fit(rider);
+        Dress(rider, RaceConfig.GameModel switch { 0 => "0", 1 => "1", _ => "2" }, RaceConfig.coatsIndex);
         var mover = rider.GetComponent<PathMover>()!;
         mover.Path = PathAt(RaceConfig.coatsIndex);
         mover.StartPoint = 0;
@@ -60,13 +67,13 @@ public sealed partial class FreeMotionInit
             marker.Type = MiniMapMarker.Rider;
             marker.On = true;
         }
-        InstantiationOfMyRankItem(RaceConfig.socketId ?? "", Globa.Instance.obtainUserNickName(), Globa.Instance.obtainUserAvatar(), "0");
+        InstantiationOfMyRankItem(RaceConfig.socketId ?? "", Globa.Instance.obtainUserNickName(), Globa.Instance.obtainUserAvatar(), "0", rider);
         RaceReports.Announce(RaceSocketCtrl.Instance);
         if (IsRowing) ReadJson();
     }
 
     /// <summary>The rider's own row: black, in the own-row colour, with the badge "vop".</summary>
-    public void InstantiationOfMyRankItem(string socketId, string nickName, string avator, string dis)
+    public void InstantiationOfMyRankItem(string socketId, string nickName, string avator, string dis, GameObject? figure = null)
     {
         var row = NewRow(socketId, nickName, OwnRowColor);
         if (row == null) return;
@@ -74,7 +81,7 @@ public sealed partial class FreeMotionInit
         foreach (var t in new[] { row.userDistance, row.index }) if (t != null) t.Color = OwnRowColor;
         if (row.userDistance != null) row.userDistance.Value = dis;
         ShowBadge(row, RaceReports.App);
-        LoadPicture(row, avator, fallback: false);
+        LoadPicture(row, figure, avator, fallback: false);
     }
 
     /// <summary>Creates another racer from a server entry, unless it is the rider or already has a row.</summary>
@@ -102,6 +109,7 @@ public sealed partial class FreeMotionInit
         if (racer == null) return;
         racer.SetActive(false);
         Fit(racer);
+        Dress(racer, model ?? "", path);
         if (racer.GetComponent<MiniMapMarker>() is { } marker)
         {
             marker.Type = 2;
@@ -119,7 +127,7 @@ public sealed partial class FreeMotionInit
         {
             if (row.userDistance != null) row.userDistance.Value = "00.00";
             if (data.TryGetText("app", out var app)) ShowBadge(row, app);
-            LoadPicture(row, data.Text("avator") ?? "", fallback: true);
+            LoadPicture(row, racer, data.Text("avator") ?? "", fallback: true);
             if (account != null) row.accountId = account;
         }
         racer.SetActive(true);
@@ -181,6 +189,7 @@ public sealed partial class FreeMotionInit
         var point = int.Parse(data.Text("currentPoint") ?? "", CultureInfo.InvariantCulture);
         var racer = World.Templates.Instantiate(template, realPlayerBox) ?? throw new InvalidDataException("no template " + template);
         Fit(racer);
+        Dress(racer, data.Text("gameModel") ?? "", path);
         RacerParts.SetSpeed(racer, speed * Config.coefficientOfSpeed);
         if (racer.GetComponent<MiniMapMarker>() is { } marker)
         {
@@ -202,7 +211,7 @@ public sealed partial class FreeMotionInit
         if (row.userDistance != null) row.userDistance.Value = row.distance.ToString(CultureInfo.InvariantCulture);
         row.speed = speed;
         row.isNpc = true;
-        LoadPicture(row, data.Text("avator") ?? "", fallback: true);
+        LoadPicture(row, racer, data.Text("avator") ?? "", fallback: true);
     }
 
     private WaypointPath? PathAt(int index) => Paths.Length == 0 ? null : Paths[((index % Paths.Length) + Paths.Length) % Paths.Length];
@@ -237,20 +246,43 @@ public sealed partial class FreeMotionInit
         if (badge.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.Value = app;
     }
 
-    private void LoadPicture(PlayerRaceResult row, string url, bool fallback)
+    /// <summary>The coat for a racer of that game model on that path ("0", the bikes, wear none).</summary>
+    private void Dress(GameObject racer, string model, int path)
     {
-        if (url.Length == 0) return;
+        if (model == "0") return;
+        var (coat, body) = model == "1" ? (path, BoatBody) : (path + 5, OtherBody);
+        if (coat < 0 || coat >= Coats.Length) return;
+        if (racer.Transform.Find(body)?.GameObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = Coats[coat];
+    }
+
+    // One download for the racer's row and its figure; the fallback picture when it does not come.
+    private void LoadPicture(PlayerRaceResult row, GameObject? figure, string url, bool fallback)
+    {
+        if (url.Length == 0)
+        {
+            if (fallback) ShowPicture(row, figure, iconSpr);
+            return;
+        }
         webRequest.Instance.GetTexture(url, image =>
         {
-            if (row.IsDestroyed || row.avator == null) return;
-            if (image != null) row.avator.Texture = TextureRef.FromPixels(image.Rgba, image.Width, image.Height);
-            else if (fallback && iconSpr != null) row.avator.Texture = iconSpr;
-            else
-            {
-                World.Log.Error("no picture at " + url);
-                return;
-            }
-            row.avator.Color = Color32.White;
+            if (image != null) ShowPicture(row, figure, TextureRef.FromPixels(image.Rgba, image.Width, image.Height));
+            else if (fallback) ShowPicture(row, figure, iconSpr);
+            else World.Log.Error("no picture at " + url);
         });
+    }
+
+    private static void ShowPicture(PlayerRaceResult row, GameObject? figure, TextureRef? picture)
+    {
+        if (picture == null) return;
+        if (!row.IsDestroyed && row.avator != null)
+        {
+            row.avator.Texture = picture;
+            row.avator.Color = Color32.White;
+        }
+        if (figure is { IsDestroyed: false } && figure.GetComponent<FreeMotionPlayerCtrl>()?.avator?.GetComponent<MeshRenderer>() is { } face)
+        {
+            face.Material.Texture = picture;
+            face.Material.Color = Color32.White;
+        }
     }
 }

@@ -4,6 +4,7 @@ using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
 using FitRide.Game.Race.Barrage;
 using FitRide.Game.Race.Hud;
+using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Scenes.Race;
 
@@ -111,6 +112,10 @@ internal static class RaceHudUi
         map.RaycastTarget = false;
         map.WorldArea = mapArea;
         map.Track = track;
+
+        // The ride display's heart-rate and pull charts, on the right between the heart box and the mini map.
+        var timeline = TimelineBuilder.Build(ui, new RideHudOptions { Rowing = rowing, MiniMap = false, SkyPicker = false });
+        timeline.Transform.Find("Charts")!.GameObject.Rect().SetAnchor(new Vector2(1, 1)).SetPosition(-20, -155);
 
         var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
         toggle.RectTransform.SetPosition(560, -240).SetSize(120, 40);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Engine.Core;
+using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
 using FitRide.Game.Race.Barrage;
 using FitRide.Game.Race.Scene;
@@ -45,14 +46,57 @@ public static class RaceTemplates
 
     public static void Register(World world)
     {
-        world.Templates.Register(BikeMale, root => RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female: false, fullSize: false));
-        world.Templates.Register(Boat, root => RacerTemplates.Boat<FreeMotionPlayerCtrl>(root, female: false));
-        world.Templates.Register(Other, root => RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female: false, fullSize: false));
-        world.Templates.Register(BikeFemale, root => RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female: true, fullSize: false));
+        world.Templates.Register(BikeMale, root => Bike(root, female: false));
+        world.Templates.Register(Boat, root =>
+        {
+            RacerTemplates.Boat<FreeMotionPlayerCtrl>(root, female: false);
+            Picture(root, 2.55f, 0.55f);
+        });
+        world.Templates.Register(Other, root => Bike(root, female: false));
+        world.Templates.Register(BikeFemale, root => Bike(root, female: true));
         world.Templates.Register(RankItem, Row);
         world.Templates.Register(ChatText, Chat);
         world.Templates.Register(BarrageLine, Flying);
         world.Templates.Register(QuickItem, Quick);
+    }
+
+    /// <summary>
+    /// The coats of the rowing template (entries 0 to 3, by path) and of the template for other
+    /// machines (entries 5 to 8): a tint over the figure's own colours, one per path.
+    /// </summary>
+    public static Material[] Coats()
+    {
+        Color32[] tints =
+        [
+            new(255, 160, 150), new(150, 200, 255), new(170, 255, 170), new(255, 235, 140), Color32.White,
+            new(255, 170, 230), new(150, 240, 240), new(255, 200, 150), new(200, 180, 255),
+        ];
+        return Array.ConvertAll(tints, t => new Material { Color = t });
+    }
+
+    private static void Bike(GameObject root, bool female)
+    {
+        RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female, fullSize: false);
+        Picture(root, 2.75f, 0.42f);
+    }
+
+    // The racer's picture over its name: a square facing back (the view of those riding behind)
+    // and one facing ahead, sharing one unlit material that the downloaded picture goes into.
+    private static void Picture(GameObject root, float height, float size)
+    {
+        var picture = root.World.CreateObject("avator", root);
+        picture.Transform.LocalPosition = new Vector3(0, height, 0);
+        picture.Transform.LocalScale = new Vector3(size, size, 1);
+        var material = new Material { Unlit = true, Color = new Color32(60, 72, 96) };
+        var back = picture.AddComponent<MeshRenderer>();
+        back.Shape = PrimitiveShape.Quad;
+        back.Material = material;
+        var ahead = root.World.CreateObject("ahead", picture);
+        ahead.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var front = ahead.AddComponent<MeshRenderer>();
+        front.Shape = PrimitiveShape.Quad;
+        front.Material = material;
+        root.GetComponent<FreeMotionPlayerCtrl>()!.avator = picture;
     }
 
     private static void Row(GameObject root)

@@ -32,6 +32,7 @@ public static class RaceWiring
         init.Paths = ride.Grid.Paths;
         init.RankItem = RaceTemplates.RankItem;
         init.iconSpr = RaceTemplates.FallbackPicture();
+        init.Coats = RaceTemplates.Coats();
         init.RankContent = hud.RankContent;
         init.RankPanelParent = hud.RankPanel;
         init.realPlayerBox = racers;
