@@ -61,7 +61,7 @@ public sealed class RaceWindowTests : IDisposable
         var session = new ModuleSession(new SessionSetup
         {
             DataFolder = data,
-            Profile = new RiderProfile { Laps = 1, Nickname = "骑行者" },
+            Profile = new RiderProfile { Laps = 1, Nickname = "骑行者", AvatarUrl = restUrl + "/avatar/default/default_avatar.png" },
             SceneType = "21",
             Machine = MachineKind.Bike,
             Settings = new GameSettings { RaceHost = raceUrl, RestHost = restUrl, AvatarHost = restUrl },

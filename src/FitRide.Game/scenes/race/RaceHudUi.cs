@@ -113,9 +113,10 @@ internal static class RaceHudUi
         map.WorldArea = mapArea;
         map.Track = track;
 
-        // The ride display's heart-rate and pull charts, on the right between the heart box and the mini map.
+        // The ride display's heart-rate and pull charts, on the right clear of the machine's
+        // resistance or gear box (which stands at the right edge).
         var timeline = TimelineBuilder.Build(ui, new RideHudOptions { Rowing = rowing, MiniMap = false, SkyPicker = false });
-        timeline.Transform.Find("Charts")!.GameObject.Rect().SetAnchor(new Vector2(1, 1)).SetPosition(-20, -155);
+        timeline.Transform.Find("Charts")!.GameObject.Rect().SetAnchor(new Vector2(1, 1)).SetPosition(-170, -150);
 
         var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
         toggle.RectTransform.SetPosition(560, -240).SetSize(120, 40);
@@ -130,6 +131,8 @@ internal static class RaceHudUi
         Click(ui, "BackToLobby", "返回", 120, 50, -570, 310, hud.goBackToLobby);
 
         hud.endRecordPanel = Box(hudObject, "endRecordPanel", 620, 420, 0, 10);
+        // Nearly opaque, so the record reads clearly over the place and the lines still flying.
+        hud.endRecordPanel.GetComponent<Image>()!.Color = new Color32(12, 20, 36, 245);
         Label(hud.endRecordPanel, "Title", "本次骑行记录", 34, 0, 160, 500);
         hud.recordTime = Record(hud.endRecordPanel, "recordTime", "时长", -150, 80);
         hud.recordDistance = Record(hud.endRecordPanel, "recordDistance", "里程 km", 150, 80);
