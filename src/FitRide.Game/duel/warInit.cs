@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using FitRide.Engine.Core;
 using FitRide.Engine.Net;
-using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Music;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using FitRide.Engine.Core;
 using FitRide.Engine.Net.Lan;
-using FitRide.Engine.Scenes;
 using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 

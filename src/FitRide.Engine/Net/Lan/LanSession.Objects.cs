@@ -1,5 +1,3 @@
-using FitRide.Engine.Core;
-
 namespace FitRide.Engine.Net.Lan;
 
 public sealed partial class LanSession

@@ -1,5 +1,3 @@
-using FitRide.Engine.Audio;
-
 namespace FitRide.Game.Music.Panel;
 
 /// <summary>The power spectrum of a block of samples (radix-2 FFT, Hann window), in arrays the caller keeps.</summary>

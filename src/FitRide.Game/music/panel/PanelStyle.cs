@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitRide.Engine.Audio;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FitRide.Engine.Audio;
 using FitRide.Engine.UI;
 
 namespace FitRide.Game.Music.Panel;

@@ -1,5 +1,3 @@
-using FitRide.Engine.Audio;
-
 namespace FitRide.Game.Music.Panel;
 
 /// <summary>"mm:ss" texts for whole seconds, each made once so a running clock allocates nothing.</summary>

@@ -1,7 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Motion;
 using FitRide.Game.Duel;
-using FitRide.Game.Ride;
 using FitRide.Game.Scenes.Ride;
 
 namespace FitRide.Game.Scenes.Duel;

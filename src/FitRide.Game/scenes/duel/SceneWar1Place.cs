@@ -1,4 +1,3 @@
-using System.Numerics;
 using FitRide.Engine.UI;
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Ride.Kit;

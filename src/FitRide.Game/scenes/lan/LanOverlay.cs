@@ -1,7 +1,6 @@
 using FitRide.Engine.Core;
 using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Scenes;
-using FitRide.Engine.UI;
 using FitRide.Game.Lan;
 using FitRide.Game.Solo.Hud;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using FitRide.Engine.UI;
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Ride.Kit;
-using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Lan;
 

@@ -3,7 +3,6 @@ using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
 using FitRide.Game.Device;
 using FitRide.Game.Device.Tips;
-using FitRide.Game.Race;
 using FitRide.Game.Race.Lobby;
 
 namespace FitRide.Game.Scenes.Race;

@@ -21,7 +21,6 @@ public static class MainScene
 
     private static readonly Color32 Grass = new(96, 150, 62);
     private static readonly Color32 Meadow = new(150, 170, 70);
-    private static readonly Color32 Shoulder = new(160, 146, 118);
     private static readonly Color32 Sand = new(206, 190, 140);
     private static readonly Color32 Rock = new(128, 122, 112);
     private static readonly Color32 WoodFloor = new(62, 108, 52);

@@ -1,4 +1,3 @@
-using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
