@@ -66,10 +66,12 @@ public sealed class TextureCache
                 break;
         }
         if (image.Data == null) return White;
+        // The smaller levels are made here rather than by the GL: a software GL compiles its
+        // mipmap pass the first time it is asked (some 80 ms, in the middle of a scene switch).
+        ImageMipmaps(ref image);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         if (texture.Id == 0) return White;
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
