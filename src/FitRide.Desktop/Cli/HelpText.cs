@@ -75,6 +75,19 @@ public static class HelpText
           F6         close the app screen the module opened (music, live view)
           Escape     the back key, as the module uses it
 
+        Scene types (--scene-type CODE):
+          1, 10          solo ride by the lake
+          3, 12 / 4, 13  solo ride, track four / track five
+          6              solo rowing
+          5, 14 / 7      VR home / VR rowing
+          22, 23         sport home, a free ride without laps
+          17, 18         coach training
+          8, 15          duel against a ride stored on the REST service (--rest-host)
+          19, 21 / 20    online race / online rowing race (--race-host; rowing also
+                         --rest-host for its computer racers)
+          9, 16          PK rooms (--pk-host)
+          2, 11          LAN race (--lan; no server)
+
         Server options (window and headless; scheme and host, e.g. http://127.0.0.1:8090):
           --rest-host URL  --avatar-host URL  --race-host URL  --pk-host URL
 

@@ -29,6 +29,20 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Help_names_every_scene_type_the_module_routes_and_no_other()
+    {
+        var (_, output, _) = Run("--help");
+        var block = output[output.IndexOf("Scene types", StringComparison.Ordinal)..output.IndexOf("Server options", StringComparison.Ordinal)];
+        var named = block.Split('\n').Skip(1)
+            .SelectMany(line => System.Text.RegularExpressions.Regex.Match(line, @"^\s+([\d, /]+)\s{2}").Groups[1].Value
+                .Split([',', '/', ' '], StringSplitOptions.RemoveEmptyEntries))
+            .Order().ToArray();
+        var routed = Enumerable.Range(1, 40).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Where(code => FitRide.Game.Shell.SceneRoutes.RouteOf(code) >= 0).Order().ToArray();
+        Assert.Equal(routed, named);
+    }
+
     public static TheoryData<string, string, string> BadFiles => new()
     {
         // file name, content, expected message (after the file path)
