@@ -90,6 +90,14 @@ public sealed class RaceWindowTests : IDisposable
             Shoot(window, session, Path.Combine(Folder, "race-ride.png"), shot =>
                 Assert.True(shot.Colours(0, 100, 1280, 420) > 60, "the place is drawn along the track"));
 
+            // A row's control shows that racer through its own camera: its picture over its name.
+            var other = FreeMotionInit.Instance!.Broad.Racers()[0];
+            FreeMotionInit.Instance.Broad.showClickPlayer(other.socketId);
+            Until(() => false, 1);
+            Shoot(window, session, Path.Combine(Folder, "race-other.png"), _ =>
+                Assert.NotNull(other.avator!.GetComponent<FitRide.Engine.Rendering.MeshRenderer>()!.Material.Texture));
+            Until(() => false, 4.5);
+
             Assert.True(ButtonPress.TryPress(session.World, "QuickBtn", out problem), problem);
             Until(() => false, 0.6);
             Shoot(window, session, Path.Combine(Folder, "race-quick.png"), _ => { });

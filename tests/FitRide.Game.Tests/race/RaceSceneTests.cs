@@ -333,6 +333,24 @@ public class RaceSceneTests
         return items;
     }
 
+    [Fact]
+    public void A_rows_control_shows_that_racer_through_its_camera_for_5_s_then_the_riders_again()
+    {
+        var (rig, init, _) = OpenRace();
+        rig.Push("otherInRoomModel_0", Entry("b"));
+        var views = rig.H.World.Service<Engine.Rendering.RenderRegistry>();
+        Engine.Rendering.Camera? Camera(Engine.Core.GameObject racer) => racer.Transform.Find("Camera")!.GameObject.GetComponent<Engine.Rendering.Camera>();
+        var other = init.Broad.Racers().Single(r => r.socketId == "b");
+        rig.H.Step();
+        Assert.Same(Camera(init.Mycharacter!), views.ViewCamera);
+
+        init.Broad.Rows().Single(r => r.socketId == "b").showMe();
+        rig.H.Step();
+        Assert.Same(Camera(other.GameObject), views.ViewCamera);
+        rig.H.RunFor(5.1);
+        Assert.Same(Camera(init.Mycharacter!), views.ViewCamera);
+    }
+
     [Theory]
     [InlineData("1", "2", FreeMotionInit.BoatBody, 2)]
     [InlineData("7", "1", FreeMotionInit.OtherBody, 6)]

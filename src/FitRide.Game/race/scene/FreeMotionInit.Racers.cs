@@ -59,7 +59,11 @@ public sealed partial class FreeMotionInit
         var mover = rider.GetComponent<PathMover>()!;
         mover.Path = PathAt(RaceConfig.coatsIndex);
         mover.StartPoint = 0;
-        rider.GetComponent<FreeMotionPlayerCtrl>()!.isPlayer = true;
+        var own = rider.GetComponent<FreeMotionPlayerCtrl>()!;
+        own.isPlayer = true;
+        // The rider's own picture would stand in the middle of the rider's view: it shows in the
+        // rider's rank row and on the other riders' screens, not over the rider's own figure.
+        own.avator?.SetActive(false);
         RacerParts.ShowName(rider, Globa.Instance.obtainUserNickName());
         RideCameraRig.ShowRiderCamera(rider, Globe.isVRModel);
         if (rider.GetComponent<MiniMapMarker>() is { } marker)

@@ -71,6 +71,8 @@ public sealed class FreeMotionPlayerCtrl : Component
         GameObject.SetActive(true);
         var camera = RacerParts.Child(GameObject, RacerParts.CameraChild);
         if (camera == null) return;
+        // Tagged as the view camera and switched on after the rider's, it is the one drawn until it goes off.
+        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
         camera.SetActive(true);
         Invoke(() => camera.SetActive(false), 5);
     }

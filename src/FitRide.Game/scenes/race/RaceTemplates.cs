@@ -4,6 +4,7 @@ using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
 using FitRide.Game.Race.Barrage;
 using FitRide.Game.Race.Scene;
+using FitRide.Game.Ride;
 using FitRide.Game.Scenes.Ride.Racers;
 
 namespace FitRide.Game.Scenes.Race;
@@ -50,7 +51,7 @@ public static class RaceTemplates
         world.Templates.Register(Boat, root =>
         {
             RacerTemplates.Boat<FreeMotionPlayerCtrl>(root, female: false);
-            Picture(root, 2.55f, 0.55f);
+            Picture(root, 0.5f, 0.45f);
         });
         world.Templates.Register(Other, root => Bike(root, female: false));
         world.Templates.Register(BikeFemale, root => Bike(root, female: true));
@@ -77,14 +78,15 @@ public static class RaceTemplates
     private static void Bike(GameObject root, bool female)
     {
         RacerTemplates.Bike<FreeMotionPlayerCtrl>(root, female, fullSize: false);
-        Picture(root, 2.75f, 0.42f);
+        Picture(root, 0.32f, 0.3f);
     }
 
-    // The racer's picture over its name: a square facing back (the view of those riding behind)
-    // and one facing ahead, sharing one unlit material that the downloaded picture goes into.
+    // The racer's picture just over its name (it moves with the name when a scene refits the
+    // racers): a square facing back (the view of those riding behind) and one facing ahead,
+    // sharing one unlit material that the downloaded picture goes into.
     private static void Picture(GameObject root, float height, float size)
     {
-        var picture = root.World.CreateObject("avator", root);
+        var picture = root.World.CreateObject("avator", RacerParts.Child(root, RacerParts.NameChild) ?? root);
         picture.Transform.LocalPosition = new Vector3(0, height, 0);
         picture.Transform.LocalScale = new Vector3(size, size, 1);
         var material = new Material { Unlit = true, Color = new Color32(60, 72, 96) };
