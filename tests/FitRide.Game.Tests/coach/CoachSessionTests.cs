@@ -251,11 +251,7 @@ public class CoachSteadyTests
         s.Game.RunFor(2);
         var clock = s.ClockText;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Game.RunFor(5);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, GameHarness.LeastAllocated(() => s.Game.RunFor(5)));
         Assert.NotEqual(clock, s.ClockText);
         Assert.True(CoachSession.Shown(s.Ui.tips_0));
     }

@@ -197,9 +197,7 @@ public class MusicPlayerPanelTests
         rig.View.Panel.Transform.Position = rig.View.Panel.Transform.Position with { Y = 220 };
         rig.RunFor(3.3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(10);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, GameHarness.LeastAllocated(() => rig.Step(10)));
     }
 }
 

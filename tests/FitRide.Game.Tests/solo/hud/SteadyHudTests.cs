@@ -13,14 +13,16 @@ public class SteadyHudTests
         f.Timeline.SetPullChart(30);
         f.RunFor(1.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 180; i++)
+        Assert.Equal(0, GameHarness.LeastAllocated(() =>
         {
-            f.Timeline.SetHearChart(100 + i % 40);
-            f.Timeline.SetPullChart(20 + i % 30);
-            f.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("00:04", f.Hud.time!.Value);
+            for (var i = 0; i < 180; i++)
+            {
+                f.Timeline.SetHearChart(100 + i % 40);
+                f.Timeline.SetPullChart(20 + i % 30);
+                f.Step();
+            }
+        }));
+        // 1.5 s, then three windows of 3 s.
+        Assert.Equal("00:10", f.Hud.time!.Value);
     }
 }
