@@ -113,6 +113,58 @@ public sealed class RaceWindowTests : IDisposable
         }
     }
 
+    [RaceServerFact(WithRest = true)]
+    public void A_rowing_race_shows_the_computer_racers_in_their_coats_with_their_pictures()
+    {
+        using var race = NodeServer.Start("race");
+        using var rest = NodeServer.Start("rest", "--db", Path.Combine(_dir.Path, "rest.db"));
+        WindowThread.Run(() =>
+        {
+            Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
+            using var window = WindowHost.Open(new WindowOptions { Title = "FitRide rowing race", Resizable = false });
+            var clock = new RealClock();
+            var data = Path.Combine(_dir.Path, "rowing");
+            Directory.CreateDirectory(data);
+            var session = new ModuleSession(new SessionSetup
+            {
+                DataFolder = data,
+                Profile = new RiderProfile { Laps = 1, Nickname = "划船者", AvatarUrl = rest.Url + "/avatar/default/default_avatar.png" },
+                SceneType = "20",
+                Machine = MachineKind.Rowing,
+                Settings = new GameSettings { RaceHost = race.Url, RestHost = rest.Url, AvatarHost = rest.Url },
+            }, clock);
+            session.Start();
+            session.Runtime.MakeCurrent();
+            try
+            {
+                bool Until(Func<bool> done, double seconds)
+                {
+                    var end = clock.Now + seconds;
+                    while (!done())
+                    {
+                        if (clock.Now > end) return false;
+                        window.Step(session.World, _ => session.Frame(clock.Now));
+                    }
+                    return true;
+                }
+
+                Assert.True(Until(() => FreeMotionInit.Instance?.Broad.Racers().Count >= 5, 30), "the five computer racers come");
+                Until(() => false, 6);
+                Shoot(window, session, Path.Combine(Folder, "race-rowing.png"), shot =>
+                    Assert.True(shot.Colours(0, 100, 1280, 420) > 60, "the lake is drawn"));
+                var npc = FreeMotionInit.Instance!.Broad.Racers()[0];
+                FreeMotionInit.Instance.Broad.showClickPlayer(npc.socketId);
+                Until(() => false, 1.5);
+                Shoot(window, session, Path.Combine(Folder, "race-rowing-other.png"), _ =>
+                    Assert.NotNull(npc.avator!.GetComponent<FitRide.Engine.Rendering.MeshRenderer>()!.Material.Texture));
+            }
+            finally
+            {
+                session.World.Dispose();
+            }
+        });
+    }
+
     private static void Shoot(WindowHost window, ModuleSession session, string path, Action<Shot> check)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -106,7 +106,8 @@ internal static class RaceHudUi
         hud.quickPanel.Transform.LocalScale = Vector3.Zero;
         hud.quickPanel.SetActive(false);
 
-        var mapFrame = Box(ui, "minMap", 160, 160, 550, -110);
+        // Low at the right, under the machine's resistance or gear box.
+        var mapFrame = Box(ui, "minMap", 110, 110, 565, -172);
         var map = UiFactory.CreateRect(mapFrame, "MiniMap").Stretch(10, 10, 10, 10).AddComponent<MiniMap>();
         map.Color = Color32.Clear;
         map.RaycastTarget = false;
@@ -119,7 +120,7 @@ internal static class RaceHudUi
         timeline.Transform.Find("Charts")!.GameObject.Rect().SetAnchor(new Vector2(1, 1)).SetPosition(-170, -150);
 
         var toggle = UiFactory.CreateToggle(ui, "barrage", "弹幕", 22);
-        toggle.RectTransform.SetPosition(560, -240).SetSize(120, 40);
+        toggle.RectTransform.SetPosition(560, -252).SetSize(120, 40);
         toggle.OnValueChanged.AddListener(_ => hud.BarrageToggle());
         hud.barrage = toggle;
 
@@ -127,7 +128,7 @@ internal static class RaceHudUi
         hud.unMute = Label(hud.muteBtn, "unMute", "♪", 28, 0, 0, 60).GameObject;
         hud.mute = Label(hud.muteBtn, "mute", "×", 28, 0, 0, 60).GameObject;
         hud.mute.SetActive(false);
-        Click(ui, "ExitRace", "结束", 120, 50, 560, -300, hud.exitRace);
+        Click(ui, "ExitRace", "结束", 120, 50, 560, -307, hud.exitRace);
         Click(ui, "BackToLobby", "返回", 120, 50, -570, 310, hud.goBackToLobby);
 
         hud.endRecordPanel = Box(hudObject, "endRecordPanel", 620, 420, 0, 10);
