@@ -109,6 +109,13 @@ public static class CliParser
             error = "option " + misplaced + (o.Headless ? " is for the window, not --headless" : " needs --headless");
             return null;
         }
+        if (o.Fast && o.LanTarget != null)
+        {
+            // The other riders' devices run in real time: a clock run flat out would count down and
+            // end the race before their packets came.
+            error = "option --fast cannot be used with --lan: a LAN race runs in real time with the other riders";
+            return null;
+        }
         return o;
     }
 

@@ -91,7 +91,8 @@ public static class HelpText
         Server options (window and headless; scheme and host, e.g. http://127.0.0.1:8090):
           --rest-host URL  --avatar-host URL  --race-host URL  --pk-host URL
 
-        LAN race (window and headless; opens the LAN lobby, scene type 2):
+        LAN race (window and headless, in real time: not with --fast; opens the LAN
+        lobby, scene type 2):
           --lan host              host a race (server and rider at once)
           --lan ADDRESS[:PORT]    join the host at that address
           --lan-port N            the port to host on or join (default 7777)

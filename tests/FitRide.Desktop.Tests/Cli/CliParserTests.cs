@@ -53,6 +53,7 @@ public class CliParserTests
     [InlineData("--headless stray", "unexpected argument 'stray'")]
     [InlineData("--script s.jsonl", "option --script needs --headless")]
     [InlineData("--fast", "option --fast needs --headless")]
+    [InlineData("--headless --fast --lan host", "option --fast cannot be used with --lan: a LAN race runs in real time with the other riders")]
     [InlineData("--headless --screenshot a.png", "option --screenshot is for the window, not --headless")]
     [InlineData("--screenshot-after -1", "--screenshot-after takes a number of seconds")]
     [InlineData("--rest-host ftp://x", "--rest-host takes an http or https address")]
