@@ -34,5 +34,4 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         var half = new Vector3(x, y, z);
         return new Bounds(c - half, c + half);
     }
-
 }

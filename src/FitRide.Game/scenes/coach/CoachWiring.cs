@@ -65,5 +65,4 @@ public static class CoachWiring
         go.Transform.Rotation = EulerMath.LookRotation(ahead, Vector3.UnitY);
         return go;
     }
-
 }

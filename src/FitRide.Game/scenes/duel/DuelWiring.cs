@@ -49,5 +49,4 @@ public static class DuelWiring
         go.GetComponent<PathMover>()!.Path = ride.Grid.Paths[lane];
         return go;
     }
-
 }
