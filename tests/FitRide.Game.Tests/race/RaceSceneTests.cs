@@ -143,6 +143,22 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void The_heart_rate_and_the_pull_reach_the_race_huds_charts()
+    {
+        var (rig, _, _) = OpenRace();
+        var charts = FitRide.Game.Solo.Hud.TimelinePanel.Instance!;
+        rig.H.World.Messages.Send(GameModule.DeviceReceiverName, "obtainDataByBLE", "20,1,10,1,0,60,0,0");
+        Assert.False(charts.LineChart_two!.GameObject.ActiveSelf);
+        rig.H.World.Messages.Send(GameModule.DeviceReceiverName, "obtainDataByBLE", "20,1,10,1,0,60,92,0");
+        Assert.True(charts.LineChart_two.GameObject.ActiveInHierarchy);
+        Assert.Equal("92", charts.hear_1!.Value);
+        rig.H.World.Messages.Send(GameModule.DeviceReceiverName, "sendBoatDataToVexa", "2,15,5,10,1,0,20,95,30,3");
+        Assert.True(charts.LineChart_one!.GameObject.ActiveInHierarchy);
+        Assert.Equal("30", charts.pull_1!.Value);
+        Assert.Equal("95", charts.hear_1.Value);
+    }
+
+    [Fact]
     public void A_lap_count_of_0_leaves_the_count_as_it_was()
     {
         var (rig, _, hud) = OpenRace();
