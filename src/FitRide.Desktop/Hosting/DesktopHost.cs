@@ -19,8 +19,9 @@ public sealed class DesktopHost : IHost
     /// <param name="results">Where results are kept, with a journal per ride beside them; null keeps none.</param>
     /// <param name="warn">Receives problems of the host itself (a results file that cannot be written).</param>
     /// <param name="now">The run's virtual time in seconds, for the ride journals.</param>
+    /// <param name="writing">Where the results and journals are written (the program's session: off the frame thread).</param>
     public DesktopHost(RiderProfile profile, string sceneType, DeviceSimulator simulator, ResultsFile? results,
-        TimeProvider? time = null, Action<string>? warn = null, Func<double>? now = null)
+        TimeProvider? time = null, Action<string>? warn = null, Func<double>? now = null, FileWriting writing = FileWriting.Inline)
     {
         _profile = profile;
         SceneType = sceneType;
@@ -28,7 +29,7 @@ public sealed class DesktopHost : IHost
         Machine = simulator;
         _time = time ?? TimeProvider.System;
         _warn = warn ?? (_ => { });
-        if (results != null) Recorder = new RideRecorder(results, sceneType, now ?? (() => 0), _time.GetLocalNow, _warn);
+        if (results != null) Recorder = new RideRecorder(results, sceneType, now ?? (() => 0), _time.GetLocalNow, _warn, writing);
     }
 
     /// <summary>Keeps the rides (results and journals); null when no results are kept.</summary>

@@ -71,7 +71,8 @@ public sealed class ModuleSession
         Results = new ResultsFile(setup.DataFolder);
         JournalRecovery.Recover(Results, setup.Warn);
         Simulator = new DeviceSimulator(setup.Machine, new Random(setup.Seed + 1), Deliver, setup.Simulator);
-        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, setup.Dates, setup.Warn, now: () => World.Time.Time);
+        Host = new DesktopHost(setup.Profile, setup.SceneType, Simulator, Results, setup.Dates, setup.Warn, now: () => World.Time.Time,
+            writing: FileWriting.Background);
         IHost inner = setup.Answers != null ? new AnsweringHost(setup.Answers, Host) : Host;
         inner = new LapAnswerWatch(inner, laps => Host.Recorder!.Laps = laps);
         var recording = new RecordingHost(inner, setup.Trace, () => World.Time.Time);
@@ -143,7 +144,10 @@ public sealed class ModuleSession
         return World.Messages.Send(objectName, method, arg);
     }
 
-    /// <summary>Ends the session: the ride in progress keeps its journal closed, and the world lets go of its resources.</summary>
+    /// <summary>
+    /// Ends the session: the ride in progress keeps its journal closed, the results and journals
+    /// written off the frame thread are on disk when this returns, and the world lets go of its resources.
+    /// </summary>
     public void Close()
     {
         Host.Recorder?.Close();

@@ -9,7 +9,7 @@ namespace FitRide.Desktop.Results;
 /// the ride's latest hand-over. Each <see cref="Keep"/> writes the whole file anew beside it and
 /// moves it into place, so the file is always whole: a full disk or a crash mid-write leaves
 /// the previous file as it was. A record that could not be written is kept and written with
-/// the next one. Lines that cannot be read (a hand edit, an older version's cut line) are
+/// the next one; records can also be held and written together later (<see cref="Hold"/>). Lines that cannot be read (a hand edit, an older version's cut line) are
 /// skipped when the history is read back, and older files with a line per hand-over are
 /// folded into one record per ride at the next write.
 /// </summary>
@@ -41,7 +41,20 @@ public sealed class ResultsFile
     /// </summary>
     public void Keep(RideResult ride)
     {
+        Hold(ride);
+        WriteHeld();
+    }
+
+    /// <summary>Keeps <paramref name="ride"/> waiting as its ride's record (replacing an earlier waiting one) without writing.</summary>
+    public void Hold(RideResult ride)
+    {
+        if (_unwritten.TryGetValue(ride.Key, out var waiting) && waiting.IsFinal && !ride.IsFinal) return;
         _unwritten[ride.Key] = ride;
+    }
+
+    /// <summary>Writes the file with the waiting records; on an IOException they stay waiting.</summary>
+    public void WriteHeld()
+    {
         var rides = RideHistory.Collapse(ReadAll().Concat(_unwritten.Values));
         Write(rides);
         _unwritten.Clear();
