@@ -1,5 +1,6 @@
 using FitRide.Engine.Net.SocketIo;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Scenes;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.PkRoom;
@@ -51,7 +52,7 @@ public sealed partial class SocketController
         });
         s.On("whoLeaveRoom", p =>
         {
-            if (Globe.loadSceneName != RoomInit.SceneName) return;
+            if (SceneTable.Of(Globe.loadSceneName) is not { Mode: RideMode.PkRoom, IsRide: true }) return;
             if (PkPayload.TryJsonText(p, "data", out var leaver)) RoomInit.Instance?.DestroyPlayers(leaver);
         });
         s.On("joinRoom", p =>

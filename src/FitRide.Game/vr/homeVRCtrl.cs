@@ -8,8 +8,9 @@ using FitRide.Game.Shell;
 namespace FitRide.Game.Vr;
 
 /// <summary>
-/// The VR home: the rider looks at a board to ride "VrMain", "VrRace1" or "VrRace2", to go
-/// back to the host ("back") or to switch to the flat presentation ("to2D").
+/// The VR home: the rider looks at a board named after a VR ride scene ("VrMain", "VrRace1",
+/// "VrRace2") to ride it, to go back to the host ("back") or to switch to the flat
+/// presentation ("to2D").
 /// </summary>
 public sealed class homeVRCtrl : VrGazeController
 {
@@ -33,9 +34,9 @@ public sealed class homeVRCtrl : VrGazeController
 
     protected override Action? ActionFor(string name) => name switch
     {
-        "VrMain" or "VrRace1" or "VrRace2" => VRGoScene,
         "back" => VRBackApp,
         "to2D" => VRChangeTo2D,
+        _ when SceneTable.Of(name) is { Mode: RideMode.Vr, IsRide: true } => VRGoScene,
         _ => null,
     };
 

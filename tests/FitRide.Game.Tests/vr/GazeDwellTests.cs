@@ -67,12 +67,16 @@ public class GazeDwellTests
         Assert.Single(rig.Host.Calls, c => c.Method == "onBackPressed");
     }
 
-    [Fact]
-    public void A_target_outside_the_table_counts_down_on_and_on_but_fires_nothing()
+    [Theory]
+    [InlineData("nowhere")]
+    [InlineData("VrHome")]
+    [InlineData("VRBoat1")]
+    [InlineData("Lobby")]
+    public void A_target_outside_the_table_counts_down_on_and_on_but_fires_nothing(string name)
     {
         var rig = new VrRig("VrHome");
         var home = homeVRCtrl.Instance!;
-        home.VROnEnter("nowhere");
+        home.VROnEnter(name);
         home.VROnEnter("");
         home.VRBeginCutDown();
         rig.Game.RunFor(4);
