@@ -66,6 +66,13 @@ public sealed partial class LobbyManager
         screen?.ShowInfo(LobbyTexts.Error(code));
     }
 
+    /// <summary>The host stopped on purpose: not a failure, so a plain line; the screen tells the rider the connection is gone.</summary>
+    private void OnHostClosed()
+    {
+        World.Log.Log("LAN: the host ended the session");
+        screen?.ShowInfo(LobbyTexts.Error(LanErrorCode.WrongConnection));
+    }
+
     private void OnKicked() => screen?.ShowInfo(LobbyTexts.Kicked);
 
     private void OnHostFound(LanHostInfo host) => screen?.AddFound(host, () => Join(host.Address, host.Port));

@@ -48,10 +48,11 @@ public sealed partial class LobbyManager : Component
         Session.PeerLeft += OnPeerLeft;
         Session.Failed += OnFailed;
         Session.Kicked += OnKicked;
+        Session.HostClosed += OnHostClosed;
         Session.HostFound += OnHostFound;
         Session.PlayerSpawned += OnPlayerSpawned;
         World.Scenes.SceneActivated += OnSceneActivated;
-        screen?.ShowMenu(ObtainIp.obtainIPAdress());
+        screen?.ShowMenu(OwnAddress);
         switch (Launch.Start)
         {
             case LanStart.Host:
@@ -71,6 +72,7 @@ public sealed partial class LobbyManager : Component
         Session.PeerLeft -= OnPeerLeft;
         Session.Failed -= OnFailed;
         Session.Kicked -= OnKicked;
+        Session.HostClosed -= OnHostClosed;
         Session.HostFound -= OnHostFound;
         Session.PlayerSpawned -= OnPlayerSpawned;
         World.Scenes.SceneActivated -= OnSceneActivated;
@@ -144,7 +146,7 @@ public sealed partial class LobbyManager : Component
     {
         Session.Stop();
         backButton?.SetActive(false);
-        screen?.ShowMenu(ObtainIp.obtainIPAdress());
+        screen?.ShowMenu(OwnAddress);
     }
 
     /// <summary>The own entry's ready button.</summary>
@@ -171,7 +173,7 @@ public sealed partial class LobbyManager : Component
             return;
         }
         backButton?.SetActive(false);
-        screen?.ShowMenu(ObtainIp.obtainIPAdress());
+        screen?.ShowMenu(OwnAddress);
     }
 
     /// <summary>Whether <paramref name="scene"/> is the LAN race's lobby (by its row in the scene table).</summary>
@@ -191,10 +193,14 @@ public sealed partial class LobbyManager : Component
         return address.Length > 0 && Uri.CheckHostName(address) != UriHostNameType.Unknown;
     }
 
+    /// <summary>The address others reach this device at: the bound one when bound to a specific address, else the device's network address.</summary>
+    private string OwnAddress =>
+        Session.Settings.BindAddress is { } bound && !bound.Equals(IPAddress.Any) ? bound.ToString() : ObtainIp.obtainIPAdress();
+
     private void ShowRoom()
     {
         backButton?.SetActive(true);
-        screen?.ShowRoom(Session.IsServer ? ObtainIp.obtainIPAdress() : _roomAddress);
+        screen?.ShowRoom(Session.IsServer ? OwnAddress : _roomAddress);
         OnLobbyChanged();
     }
 }

@@ -40,7 +40,6 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
     public int shouldRounds = LanIds.LapsToRide;
 
     private PathMover? _mover;
-    private bool _warnedNoClient;
 
     public override uint SyncMask => 15;
 
@@ -64,15 +63,8 @@ public sealed partial class PlayerCtrl : NetworkBehaviour
     /// <summary>Sending the own rider (every physics step).</summary>
     protected override void FixedUpdate()
     {
-        if (!IsClient)
-        {
-            // Said once, not on every step, until a client runs again.
-            if (!_warnedNoClient) World.Log.Warning("PlayerCtrl: no client is active");
-            _warnedNoClient = true;
-            return;
-        }
-        _warnedNoClient = false;
-        if (!IsLocalPlayer) return;
+        // Nothing to send once the session has ended (the host left or the rider went back).
+        if (!IsClient || !IsLocalPlayer) return;
         if (Vector3.Distance(Transform.Position, lastPos) <= threshold) return;
         var w = BeginCommand(LanIds.CmdProvidePositionToServer);
         if (w == null) return;

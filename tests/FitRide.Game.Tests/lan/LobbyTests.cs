@@ -15,7 +15,7 @@ public class LobbyTests
         var globa = h.Runtime.GetInstance<Globa>()!;
         Assert.Same(lobby.GameObject, globa.LobbyGameObject);
         Assert.Same(lobby.backButton, globa.LobbyBackBtn);
-        Assert.Equal("当前房间Ip地址：" + ObtainIp.obtainIPAdress(), lobby.screen!.roomAddress!.Value);
+        Assert.Equal("当前房间Ip地址：127.0.0.1", lobby.screen!.roomAddress!.Value);
         Assert.Equal("主机", lobby.screen.entryNames[0].Value);
 
         Assert.True(h.RunUntil(() => h.Scene == LanIds.RaceScene, 5));

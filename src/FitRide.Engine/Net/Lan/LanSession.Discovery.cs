@@ -9,7 +9,6 @@ public sealed partial class LanSession
     private const uint AnswerMagic = 0x464C21; // "!LF"
 
     private NetManager? _search;
-    private EventBasedNetListener? _searchListener;
 
     /// <summary>A host answered a search (its address, port, name and rider count).</summary>
     public event Action<LanHostInfo>? HostFound;
@@ -24,7 +23,6 @@ public sealed partial class LanSession
             var search = new NetManager(listener) { IPv6Enabled = false, UnconnectedMessagesEnabled = true };
             if (!search.Start(Settings.BindAddress, IPAddress.IPv6None, 0)) return;
             _search = search;
-            _searchListener = listener;
         }
         _out.Reset();
         _out.PutPacked(SearchMagic);
@@ -39,7 +37,6 @@ public sealed partial class LanSession
     {
         _search?.Stop();
         _search = null;
-        _searchListener = null;
     }
 
     /// <summary>A host answers a search that carries its own key with its port, name and rider count.</summary>

@@ -187,6 +187,7 @@ public sealed partial class LanSession
             var wasConnected = Connected;
             Stop();
             if (code == KickedCode) Kicked?.Invoke();
+            else if (code == 0 && wasConnected && info.Reason == DisconnectReason.RemoteConnectionClose) HostClosed?.Invoke();
             else Failed?.Invoke(ErrorFor(info.Reason, code, wasConnected));
             return;
         }

@@ -28,7 +28,6 @@ public sealed partial class LanSession : IWorldService, IDisposable
     private readonly Dictionary<uint, NetworkIdentity> _objects = new();
     private readonly Dictionary<uint, Func<GameObject>> _assets = new();
     private World _world = null!;
-    private EventBasedNetListener? _listener;
     private NetManager? _net;
     private bool _sent;
 
@@ -58,6 +57,9 @@ public sealed partial class LanSession : IWorldService, IDisposable
 
     /// <summary>The host removed this device from its lobby.</summary>
     public event Action? Kicked;
+
+    /// <summary>The host ended the session on purpose (it stopped or left); a joined device's connection is gone.</summary>
+    public event Action? HostClosed;
 
     void IWorldService.Attach(World world)
     {
@@ -122,7 +124,6 @@ public sealed partial class LanSession : IWorldService, IDisposable
             Trace("stop", Role == LanRole.Host ? "host" : "join", null, null, 0, "");
         }
         _net = null;
-        _listener = null;
         _serverPeer = null;
         _local = null;
         _connections.Clear();
@@ -148,7 +149,6 @@ public sealed partial class LanSession : IWorldService, IDisposable
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkReceiveUnconnectedEvent += OnUnconnected;
-        _listener = listener;
         return new NetManager(listener)
         {
             IPv6Enabled = false,

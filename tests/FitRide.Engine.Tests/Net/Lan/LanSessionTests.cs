@@ -165,6 +165,25 @@ public class LanSessionTests
         Assert.True(LanRig.PumpDevices(rest, () => rig.Joiners[1].Riders.Single(r => r.NetId == rig.Host.Own!.NetId).Laps == 5));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_host_that_stops_ends_the_joiners_session_plainly_and_one_that_vanishes_fails_it(bool stops, bool fails)
+    {
+        using var rig = new LanRig(1, s => s.DisconnectTimeoutMs = 400);
+        var joiner = rig.Joiners[0];
+        Assert.True(rig.Pump(() => joiner.Session.LocalSlot == 1));
+        var failures = new List<LanErrorCode>();
+        var closed = 0;
+        joiner.Session.Failed += failures.Add;
+        joiner.Session.HostClosed += () => closed++;
+        if (stops) rig.Host.Session.Stop();
+        else rig.Host.Session.Vanish();
+        Assert.True(LanRig.PumpDevices([joiner], () => joiner.Session.Role == LanRole.None));
+        Assert.Equal(stops ? 1 : 0, closed);
+        Assert.Equal(fails, failures.Count == 1);
+    }
+
     [Fact]
     public void Joining_where_no_host_answers_fails_with_the_time_out()
     {
