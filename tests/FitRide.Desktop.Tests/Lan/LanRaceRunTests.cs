@@ -91,7 +91,18 @@ public sealed class LanRaceRunTests : IDisposable
             return new Run(Name, Process.ExitCode, lines, errors.Result);
         }
 
-        public void Dispose() => Process.Dispose();
+        /// <summary>A rider still running when the test ends early (a failed assertion, another rider's timeout) is stopped with it.</summary>
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            Process.Dispose();
+        }
     }
 
     private Rider Start(string name, int effort, params string[] lan)
