@@ -23,6 +23,9 @@ public interface IRaceScene
 
     /// <summary>Removes a shown racer's avatar and rank row.</summary>
     void destroyPlayer(string socketId);
+
+    /// <summary>The race is closed for the rider: its position reports stop.</summary>
+    void StopReports();
 }
 
 /// <summary>The race HUD as the server client drives it.</summary>

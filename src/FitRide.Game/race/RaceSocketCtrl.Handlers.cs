@@ -22,7 +22,11 @@ public sealed partial class RaceSocketCtrl
         socket.On("lobbyBeginInMinute", d => LobbyCtrl.Instance?.instantiateCutText(d));
         socket.On("raceRoomIsReady", _ => Emit("affterCutDownAtLobby", ("accountId", Globa.Instance.obtainAccountId())));
         socket.On("lobbyAffterCutDown", d => LobbyCtrl.Instance?.changeRaceBtnStatuse(d));
-        socket.On("closeRaceRoom", _ => LobbyCtrl.Instance?.raceRoomIsClose());
+        socket.On("closeRaceRoom", _ =>
+        {
+            LobbyCtrl.Instance?.raceRoomIsClose();
+            GameRuntime.Current.GetInstance<IRaceScene>()?.StopReports();
+        });
         socket.On("otherInRoomModel_0", OnRacerEntered);
         socket.On("obtainPlayerTransform", OnPlayerList);
         socket.On("raceChat", OnChat);
@@ -37,7 +41,11 @@ public sealed partial class RaceSocketCtrl
             if (Need(d, "raceBeginInMinute", "time", out var time)) GameRuntime.Current.GetInstance<IRaceHud>()?.changeFiveCutDown(time);
         });
         socket.On("raceWillClose", _ => Close());
-        socket.Disconnected += _ => World.Log.Log("断开");
+        socket.Disconnected += _ =>
+        {
+            World.Log.Log("断开");
+            GameRuntime.Current.GetInstance<IRaceScene>()?.StopReports();
+        };
         socket.Error += message => ConnectFailed?.Invoke(message);
     }
 

@@ -94,6 +94,8 @@ internal sealed class RecordingRace : IRaceScene, IRaceHud, IRaceChat
 
     public void destroyPlayer(string socketId) => Calls.Add((Now(), "remove row", socketId));
 
+    public void StopReports() => Calls.Add((Now(), "stop reports", ""));
+
     public void changeFiveCutDown(string time) => Countdown.Add(time);
 
     public void showEndRecord() => EndRecords++;

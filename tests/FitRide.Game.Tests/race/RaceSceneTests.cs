@@ -113,6 +113,35 @@ public class RaceSceneTests
     }
 
     [Theory]
+    [InlineData("raceWillClose")]
+    [InlineData("closeRaceRoom")]
+    [InlineData("network gone")]
+    [InlineData("eliminatePlayers")]
+    public void The_reports_stop_once_the_race_is_closed_or_the_connection_gone(string end)
+    {
+        var (rig, _, _) = OpenRace();
+        var unsent = new List<string>();
+        rig.H.World.Log.Subscribe(e =>
+        {
+            if (e.Text.Contains("not sent")) unsent.Add(e.Text);
+        });
+        rig.H.RunFor(3.5);
+        Assert.NotEmpty(rig.Sent("sendPlayerTransform"));
+
+        if (end == "network gone")
+        {
+            rig.Socket!.Drop("transport close");
+            rig.H.Step();
+        }
+        else rig.Push(end, new { });
+        var sent = rig.Sent("sendPlayerTransform").Count;
+        rig.H.RunFor(6);
+
+        Assert.Equal(sent, rig.Sent("sendPlayerTransform").Count);
+        Assert.Empty(unsent);
+    }
+
+    [Theory]
     [InlineData("200", false)]
     [InlineData("200.01", true)]
     public void A_distance_above_200_km_is_abnormal(string km, bool abnormal)

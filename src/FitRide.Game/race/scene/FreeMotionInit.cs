@@ -3,6 +3,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Motion;
 using FitRide.Engine.Net;
 using FitRide.Engine.Net.SocketIo;
+using FitRide.Engine.Scheduling;
 using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Music;
@@ -41,6 +42,7 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
 
     private readonly List<FreeMotionPlayerCtrl> _still = new();
     private int _shownRank, _shownCount;
+    private ScheduledCall? _reports;
 
     public static FreeMotionInit? Instance => GameRuntime.Current.GetInstance<FreeMotionInit>();
 
@@ -58,7 +60,7 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         CreateRider();
         FreeMotionUICtrl.Instance?.beginTimeing();
         RankPanelParent?.SetActive(true);
-        InvokeRepeating(sendPlayerTransformInfo, 2, 1.2);
+        _reports = InvokeRepeating(sendPlayerTransformInfo, 2, 1.2);
         InvokeRepeating(OrderRanks, 2, 1);
         InvokeRepeating(IdleSweep, 30, 60);
         InvokeRepeating(ProbeNetwork, 20, 20);
@@ -66,9 +68,18 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         MusicManager.Instance.playBgMusic();
     }
 
-    /// <summary>The rider's report: its own row from the display, then "sendPlayerTransform".</summary>
+    /// <summary>
+    /// The rider's report: its own row from the display, then "sendPlayerTransform". Once the
+    /// connection is closed (the race closed, the rider eliminated, the network gone) the
+    /// reports stop for good: the race server can no longer hear them.
+    /// </summary>
     public void sendPlayerTransformInfo()
     {
+        if (RaceSocketCtrl.Instance.socket.State == SocketState.Closed)
+        {
+            StopReports();
+            return;
+        }
         if (Mycharacter == null || Mycharacter.IsDestroyed) return;
         var hud = FreeMotionUICtrl.Instance;
         var distance = hud?.distance?.Value ?? "0";
@@ -76,6 +87,12 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
         Broad.changeMePanelInfo(RaceConfig.socketId ?? "", distance);
         var point = Mycharacter.GetComponent<PathMover>()?.CurrentPoint ?? 0;
         RaceReports.Position(RaceSocketCtrl.Instance, point, speed, distance);
+    }
+
+    public void StopReports()
+    {
+        _reports?.Cancel();
+        _reports = null;
     }
 
     public void UpdateRacer(string socketId, SocketPayload data)
