@@ -1,6 +1,5 @@
 using System.Globalization;
 using FitRide.Desktop.Bluetooth;
-using FitRide.Desktop.Hosting;
 using FitRide.Engine.Core;
 using FitRide.Engine.UI;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using FitRide.Desktop.Export;
 using FitRide.Desktop.Hosting;
 using FitRide.Desktop.Results;

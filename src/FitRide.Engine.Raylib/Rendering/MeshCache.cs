@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMesh = FitRide.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;

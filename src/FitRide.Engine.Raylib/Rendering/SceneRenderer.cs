@@ -6,7 +6,6 @@ using FitRide.Engine.Raylib.UI;
 using FitRide.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineCamera = FitRide.Engine.Rendering.Camera;
 
 namespace FitRide.Engine.Raylib.Rendering;
 

@@ -1,4 +1,3 @@
-using FitRide.Engine.UI;
 using Raylib_cs;
 using Image = FitRide.Engine.UI.Image;
 

@@ -105,7 +105,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs one piece of work, logging a failure instead of letting it end the frame.</summary>
-    internal void Run(Action work, Component? owner)
+    internal void Run(Action work)
     {
         try
         {

@@ -31,7 +31,7 @@ public sealed class Inbox
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {
             if (item.Owner is { IsDestroyed: true }) continue;
-            _world.Run(item.Work, item.Owner);
+            _world.Run(item.Work);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class Scheduler
                 if (t.Owner.IsDestroyed) { t.Cancel(); break; }
                 if (t.PeriodTicks > 0) t.DueTicks += t.PeriodTicks;
                 else t.Cancel();
-                _world.Run(t.Action, t.Owner);
+                _world.Run(t.Action);
             }
             if (t.IsCancelled) _hasCancelled = true;
         }

@@ -1,5 +1,3 @@
-using FitRide.Engine.Core;
-
 namespace FitRide.Game.PkRoom;
 
 public sealed partial class RoomInit

@@ -1,6 +1,5 @@
 using System.Numerics;
 using FitRide.Engine.Core;
-using FitRide.Engine.Net.Lan;
 using FitRide.Engine.Physics;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;

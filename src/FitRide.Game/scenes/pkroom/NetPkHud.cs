@@ -1,4 +1,3 @@
-using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;

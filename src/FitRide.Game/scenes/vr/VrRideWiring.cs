@@ -4,7 +4,6 @@ using FitRide.Engine.UI;
 using FitRide.Game.Ride;
 using FitRide.Game.Scenes.Ride;
 using FitRide.Game.Scenes.Solo;
-using FitRide.Game.Solo.Hud;
 using FitRide.Game.Vr;
 using static FitRide.Game.Solo.Hud.HudKit;
 
