@@ -41,8 +41,16 @@ internal static class HeadlessBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         var moduleBefore = ride.ModuleAllocated;
         var allocatingBefore = ride.AllocatingFrames;
+        var ui = ride.Session.World.Service<FitRide.Engine.UI.UiSystem>();
+        var laidOut = 0;
+        var layingOutFrames = 0;
         var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++) ride.Frame();
+        for (var i = 0; i < frames; i++)
+        {
+            ride.Frame();
+            laidOut += ui.LastLayoutCount;
+            if (ui.LastLayoutCount > 0) layingOutFrames++;
+        }
         var steadyUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / frames;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var module = ride.ModuleAllocated - moduleBefore;
@@ -56,7 +64,7 @@ internal static class HeadlessBench
         Console.WriteLine($"headless ride \"{scene}\": one lap, {(finished ? "finished" : "NOT finished")} at {ride.Now:F1} s of ride time");
         Console.WriteLine($"  wall {total * 1000:F0} ms in all ({toStart:F0} ms from the module's start to the ride's begin), {speed:F0}x real time (goal >= {SpeedGoal:F0}: {(speed >= SpeedGoal ? "met" : "missed")})");
         Console.WriteLine($"  mid-ride frame: {steadyUs:F2} us; allocated per frame {allocated / (double)frames:F2} bytes in all, {module / (double)frames:F2} by the module's frames ({module} bytes over {frames} frames, the rest is the simulated machine's samples); {gcs} gen0 collections");
-        Console.WriteLine($"  the end-of-frame UI layout alone: {layoutUs:F2} us (least of 5 batches of 2000)");
+        Console.WriteLine($"  the end-of-frame UI layout alone: {layoutUs:F2} us with nothing changed (least of 5 batches of 2000); {layingOutFrames} of {frames} frames laid something out, {laidOut / (double)frames:F2} elements a frame");
         Console.WriteLine($"  frames of the module that allocated: {allocating} of {frames} (a reading's field never seen before, the hand-over to the host every 5 s)");
     }
 }

@@ -57,6 +57,7 @@ public sealed class GameObject
         World.CheckFrameThread();
         _activeSelf = value;
         if (value) World.AwakeTree(this);
+        Transform.TreeChanged?.Invoke();
     }
 
     public T AddComponent<T>() where T : Component, new()

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Called when the local position is set; a rect layout uses it to keep its anchored position in step.</summary>
     internal Action<Transform>? LocalPositionChanged { get; set; }
 
+    /// <summary>Called when the object's place in the tree, its children or its active flag change; a rect layout marks itself for the next pass.</summary>
+    internal Action? TreeChanged { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -167,6 +170,7 @@ public sealed class Transform
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Parent.TreeChanged?.Invoke();
     }
 
     /// <summary>Moves the object to the end of its parent's children.</summary>
@@ -183,10 +187,13 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        var old = Parent;
+        old?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         GameObject.OnParentChanged();
+        old?.TreeChanged?.Invoke();
+        TreeChanged?.Invoke();
         if (keepWorld)
         {
             Position = worldPos;
@@ -197,7 +204,11 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        TreeChanged?.Invoke();
+    }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 

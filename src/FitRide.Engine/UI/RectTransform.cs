@@ -31,6 +31,11 @@ public sealed class RectTransform : Component
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _anchoredPosition;
     private bool _hooked;
+    // Laid out in full at the next pass (this element and everything under it).
+    private bool _layoutDirty = true;
+    // Something under this element waits to be laid out.
+    private bool _branchDirty = true;
+    private Vector2 _laidOutCanvasSize;
 
     public Vector2 AnchorMin
     {
@@ -69,6 +74,7 @@ public sealed class RectTransform : Component
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
             Apply();
+            MarkLayout();
         }
     }
 
@@ -82,6 +88,7 @@ public sealed class RectTransform : Component
             _sizeDelta = max - value;
             AnchoredPosition = value + _sizeDelta * _pivot;
             ApplyTree();
+            MarkLayout();
         }
     }
 
@@ -95,6 +102,7 @@ public sealed class RectTransform : Component
             _sizeDelta = value - min;
             AnchoredPosition = min + _sizeDelta * _pivot;
             ApplyTree();
+            MarkLayout();
         }
     }
 
@@ -176,6 +184,7 @@ public sealed class RectTransform : Component
         _anchorMax = anchor;
         _pivot = pivot ?? anchor;
         ApplyTree();
+        MarkLayout();
         return this;
     }
 
@@ -201,11 +210,45 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    protected override void Awake() => Hook();
+    protected override void Awake()
+    {
+        Hook();
+        MarkLayout();
+    }
 
     protected override void OnDestroy()
     {
-        if (_hooked) Transform.LocalPositionChanged = null;
+        if (!_hooked) return;
+        Transform.LocalPositionChanged = null;
+        Transform.TreeChanged = null;
+        ParentRect?.MarkLayout();
+    }
+
+    /// <summary>
+    /// Marks the element to be laid out in full at the next pass, and the branch above it to be
+    /// walked down to it. Changes made by the layout pass itself mark nothing: it lays out what
+    /// they touch as it goes.
+    /// </summary>
+    internal void MarkLayout()
+    {
+        if (UiSystem.LayingOut) return;
+        _layoutDirty = true;
+        _branchDirty = true;
+        for (var p = ParentRect; p != null; p = p.ParentRect) p._branchDirty = true;
+    }
+
+    /// <summary>Whether the next pass has to visit this element: it or something under it changed, or (a root canvas) the screen's size in canvas units did.</summary>
+    internal bool NeedsLayout => _branchDirty || (RootCanvas is { } canvas && canvas.Size != _laidOutCanvasSize);
+
+    /// <summary>Whether the element itself (not only something under it) is to be laid out in full.</summary>
+    internal bool LayoutDirty => _layoutDirty || (RootCanvas is { } canvas && canvas.Size != _laidOutCanvasSize);
+
+    /// <summary>The pass has laid the element out.</summary>
+    internal void LaidOut()
+    {
+        _layoutDirty = false;
+        _branchDirty = false;
+        if (RootCanvas is { } canvas) _laidOutCanvasSize = canvas.Size;
     }
 
     /// <summary>Writes the element's place (and its children's) into their transforms.</summary>
@@ -236,6 +279,7 @@ public sealed class RectTransform : Component
         if (field == value) return;
         field = value;
         ApplyTree();
+        MarkLayout();
     }
 
     private Vector3 LayoutPosition(Vector2 parentSize)
@@ -266,6 +310,7 @@ public sealed class RectTransform : Component
         if (_hooked) return;
         _hooked = true;
         Transform.LocalPositionChanged = OnLocalPositionChanged;
+        Transform.TreeChanged = MarkLayout;
         // A place given to the object before it had a rect transform is kept.
         var local = Transform.LocalPosition;
         if (local.X != 0 || local.Y != 0) OnLocalPositionChanged(Transform);
@@ -276,5 +321,6 @@ public sealed class RectTransform : Component
         if (RootCanvas != null) return;
         var local = t.LocalPosition;
         _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference(ParentRect?.Size ?? Vector2.Zero);
+        MarkLayout();
     }
 }

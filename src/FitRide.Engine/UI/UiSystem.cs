@@ -39,7 +39,14 @@ public sealed class UiSystem : IWorldService
     public ITextMetrics Metrics
     {
         get => _metrics;
-        set => _metrics = value ?? ApproximateTextMetrics.Instance;
+        set
+        {
+            _metrics = value ?? ApproximateTextMetrics.Instance;
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                if (!_canvases[i].IsDestroyed) _canvases[i].RectTransform.MarkLayout();
+            }
+        }
     }
 
     /// <summary>Screen pixels the pointer must move before a press turns into a drag.</summary>
@@ -75,16 +82,21 @@ public sealed class UiSystem : IWorldService
 
     internal void MarkOrderDirty() => _orderDirty = true;
 
-    /// <summary>Lays out every canvas: rects from anchors, layout groups, scroll views kept in bounds.</summary>
+    /// <summary>Lays out what changed in every canvas since the last pass: rects from anchors, layout groups, scroll views kept in bounds.</summary>
     public void Layout()
     {
+        t_laidOut = 0;
         var list = Canvases;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsDestroyed && c.IsRoot) LayoutTree(c.RectTransform);
+            if (!c.IsDestroyed && c.IsRoot) LayoutChanged(c.RectTransform);
         }
+        LastLayoutCount = t_laidOut;
     }
+
+    /// <summary>How many elements the last <see cref="Layout"/> laid out (none in a frame that changed nothing).</summary>
+    public int LastLayoutCount { get; private set; }
 
     /// <summary>The topmost object that takes the pointer at a screen point (pixels, origin top left).</summary>
     public GameObject? HitTest(Vector2 screenPoint) => HitTest(screenPoint, out _);
@@ -140,15 +152,77 @@ public sealed class UiSystem : IWorldService
         _router.Route(input);
     }
 
-    internal static void LayoutTree(RectTransform rt) => LayoutTree(rt, rt.ParentRect?.Size ?? Vector2.Zero);
+    /// <summary>Whether a layout pass is running on this thread (its own changes mark nothing).</summary>
+    internal static bool LayingOut => t_layingOut > 0;
+
+    [ThreadStatic]
+    private static int t_layingOut;
+
+    [ThreadStatic]
+    private static int t_laidOut;
+
+    /// <summary>Lays out <paramref name="rt"/> and everything under it, changed or not.</summary>
+    internal static void LayoutTree(RectTransform rt)
+    {
+        t_layingOut++;
+        try
+        {
+            LayoutTree(rt, rt.ParentRect?.Size ?? Vector2.Zero);
+        }
+        finally
+        {
+            t_layingOut--;
+        }
+    }
+
+    // Only the branches that changed since the last pass: an unchanged element is passed by, an
+    // element above a change is walked through to it, and a changed element is laid out in full
+    // with everything under it. An element arranging or clamping its children (a layout group, a
+    // scroll view) is laid out in full whenever anything under it changed.
+    private static void LayoutChanged(RectTransform root)
+    {
+        if (!root.NeedsLayout)
+        {
+            // A canvas under an object of the scene keeps its place on the screen as that object moves.
+            if (root.Transform.Parent != null && root.GameObject.ActiveSelf) root.Apply();
+            return;
+        }
+        t_layingOut++;
+        try
+        {
+            LayoutChanged(root, root.ParentRect?.Size ?? Vector2.Zero);
+        }
+        finally
+        {
+            t_layingOut--;
+        }
+    }
+
+    private static void LayoutChanged(RectTransform rt, Vector2 parentSize)
+    {
+        if (!rt.GameObject.ActiveSelf) return;
+        if (rt.LayoutDirty || rt.GetComponent<VerticalLayoutGroup>() != null || rt.GetComponent<ScrollRect>() != null)
+        {
+            LayoutTree(rt, parentSize);
+            return;
+        }
+        var size = rt.SizeWithin(parentSize);
+        var children = rt.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<RectTransform>() is { NeedsLayout: true } child) LayoutChanged(child, size);
+        }
+        rt.LaidOut();
+    }
 
     // Top down with each element's size handed to its children, so no element asks its parents
     // for their sizes again (that would cost the depth of the tree for every element).
     private static void LayoutTree(RectTransform rt, Vector2 parentSize)
     {
         // A hidden branch neither draws nor takes the pointer; it is laid out when it shows again
-        // (at the latest at the end of the frame in which it was switched on).
+        // (at the latest at the end of the frame in which it was switched on), its marks kept.
         if (!rt.GameObject.ActiveSelf) return;
+        t_laidOut++;
         rt.Apply(parentSize);
         if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();
         var size = rt.SizeWithin(parentSize);
@@ -158,6 +232,7 @@ public sealed class UiSystem : IWorldService
             if (children[i].GameObject.GetComponent<RectTransform>() is { } child) LayoutTree(child, size);
         }
         rt.GetComponent<ScrollRect>()?.Clamp();
+        rt.LaidOut();
     }
 
     private static GameObject? HitNode(Transform t, Vector2 point)

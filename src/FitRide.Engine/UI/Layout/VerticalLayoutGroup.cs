@@ -18,15 +18,67 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// </summary>
 public sealed class VerticalLayoutGroup : UiBehaviour
 {
-    public Padding Padding { get; set; }
+    private bool _fitHeight;
+    private bool _childControlHeight = true;
+    private bool _childControlWidth = true;
+    private float _spacing;
+    private Padding _padding;
 
-    public float Spacing { get; set; }
+    public Padding Padding
+    {
+        get => _padding;
+        set
+        {
+            _padding = value;
+            RectTransform.MarkLayout();
+        }
+    }
 
-    public bool ChildControlWidth { get; set; } = true;
+    public float Spacing
+    {
+        get => _spacing;
+        set
+        {
+            _spacing = value;
+            RectTransform.MarkLayout();
+        }
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set
+        {
+            _childControlWidth = value;
+            RectTransform.MarkLayout();
+        }
+    }
 
-    public bool FitHeight { get; set; }
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set
+        {
+            _childControlHeight = value;
+            RectTransform.MarkLayout();
+        }
+    }
+
+    public bool FitHeight
+    {
+        get => _fitHeight;
+        set
+        {
+            _fitHeight = value;
+            RectTransform.MarkLayout();
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RectTransform.MarkLayout();
+    }
 
     /// <summary>Places the children (run by the layout pass, parents first).</summary>
     internal void Arrange()

@@ -20,6 +20,12 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    // A text's size counts for a layout group that gives it its preferred height.
+    private void MarkLayout()
+    {
+        if (GameObject != null) RectTransform.MarkLayout();
+    }
+
     public string Value
     {
         get => _value;
@@ -30,6 +36,7 @@ public sealed class Text : Graphic
             _value = value;
             _styled = null;
             _layoutValid = false;
+            MarkLayout();
         }
     }
 
@@ -41,6 +48,7 @@ public sealed class Text : Graphic
             if (_fontSize == value) return;
             _fontSize = value;
             _layoutValid = false;
+            MarkLayout();
         }
     }
 
@@ -53,6 +61,7 @@ public sealed class Text : Graphic
             _richText = value;
             _styled = null;
             _layoutValid = false;
+            MarkLayout();
         }
     }
 
@@ -64,6 +73,7 @@ public sealed class Text : Graphic
             if (_lineSpacing == value) return;
             _lineSpacing = value;
             _layoutValid = false;
+            MarkLayout();
         }
     }
 
