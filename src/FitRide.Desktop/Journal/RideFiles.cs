@@ -116,11 +116,23 @@ public sealed class RideFiles : IDisposable
                 while (_jobs.Count > 0) _batch.Add(_jobs.Dequeue());
                 _busy = true;
             }
-            Run();
-            lock (_gate)
+            try
             {
-                _busy = false;
-                Monitor.PulseAll(_gate);
+                Run();
+            }
+            catch (Exception e)
+            {
+                // Nothing else would see it: an exception escaping this thread ends the program.
+                _batch.Clear();
+                _warn("cannot write the ride files in " + _results.DataFolder + ": " + e);
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    _busy = false;
+                    Monitor.PulseAll(_gate);
+                }
             }
         }
     }
