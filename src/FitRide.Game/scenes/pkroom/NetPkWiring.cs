@@ -26,7 +26,7 @@ public static class NetPkWiring
         hud.readyText = ready;
         hud.goText = go;
         hud.benginCamera = begin;
-        ride.CameraViews<Game.Vr.OnButtonPressedNetMove>(() => NetMove.Instance?.PlayerIsMe?.GameObject, hud.Transform.Parent!.GameObject, -436);
+        ride.CameraViews<Game.Vr.OnButtonPressedNetMove>(() => NetMove.Instance?.PlayerIsMe?.GameObject, hud.Transform.Parent!.GameObject);
         ride.DeviceReceiver.AddComponent<NetMove>();
     }
 }

@@ -105,11 +105,15 @@ public sealed class RideScene
         return ctrl;
     }
 
+    /// <summary>The camera button on a HUD of the mode's own canvas, in the same place as on the kit's HUD.</summary>
+    public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas) where T : CameraViewCtrl, new() =>
+        CameraViewButton.Build<T>(canvas, HudKit.TopRight, CameraButtonX, CameraButtonY, rider);
+
     /// <summary>The camera button on a HUD of the mode's own: on <paramref name="canvas"/>, (<paramref name="x"/>, <paramref name="y"/>) from its top right corner.</summary>
     public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x, float y = -20) where T : CameraViewCtrl, new() =>
         CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, y, rider);
 
-    /// <summary>Where the camera button sits on the HUD: under the exit button.</summary>
+    /// <summary>Where the camera button sits on every ride's HUD: at the right edge, under the exit button.</summary>
     public const float CameraButtonX = -20, CameraButtonY = -84;
 
     /// <summary>The tips of the scene's row, with the device-loss receiver on <see cref="DeviceReceiver"/>.</summary>
