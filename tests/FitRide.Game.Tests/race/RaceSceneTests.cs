@@ -225,6 +225,7 @@ public class RaceSceneTests
         Assert.Equal("0.5", final.Args[1]);
         Assert.True(hud.endRecordPanel!.ActiveSelf);
         Assert.False(hud.UiPanel!.ActiveSelf);
+        Assert.False(hud.barrageLayer!.ActiveSelf);
         Assert.Equal("--", hud.recordtapin!.Value);
         Assert.Equal("0.5", hud.recordDistance!.Value);
     }

@@ -27,6 +27,9 @@ public sealed partial class FreeMotionUICtrl : Component, IRaceHud
     public Text? recordTime, recordSpeed, recordCalorie, recordDistance, recordquanshu, recordtapin;
     public GameObject? minMapImage, mute, unMute, muteBtn, fiveCutdown, weather, inputKuang;
     public Toggle? barrage;
+
+    /// <summary>Where the barrage lines fly; hidden with the record.</summary>
+    public GameObject? barrageLayer;
     public GameObject? quickPanel, quickContent;
 
     public string StartTime = "", EndTime = "";
@@ -109,6 +112,8 @@ public sealed partial class FreeMotionUICtrl : Component, IRaceHud
         MusicManager.Instance.setArrowActive(false);
         endRecordPanel?.SetActive(true);
         barrage?.GameObject.SetActive(false);
+        // No line flies over the record.
+        barrageLayer?.SetActive(false);
         weather?.SetActive(false);
         TimelinePanel.Instance?.Timeline?.SetActive(false);
         HideMachinePanels();

@@ -2,6 +2,7 @@ using System.Numerics;
 using FitRide.Engine.Core;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
+using FitRide.Game.Device.Tips;
 using FitRide.Game.Race.Barrage;
 using FitRide.Game.Race.Hud;
 using FitRide.Game.Solo.Hud;
@@ -20,6 +21,11 @@ internal static class RaceHudUi
     private static readonly Color32 Accent = new(255, 150, 30);
     private static readonly Color32 Muted = new(190, 200, 215);
 
+    private const float RankSpacing = 4;
+
+    /// <summary>Gap between the gear box and the gear notice under it.</summary>
+    private const float NoticeGap = 8;
+
     public sealed record Built(FreeMotionUICtrl Hud, BarrageInputCtrl Chat, GameObject RankPanel, GameObject RankContent);
 
     public static Built Build(Scene scene, bool rowing, string title, Rect mapArea, IReadOnlyList<Vector2> track)
@@ -36,6 +42,7 @@ internal static class RaceHudUi
 
         var hudObject = UiFactory.CreateRect(canvas, nameof(FreeMotionUICtrl)).Stretch().GameObject;
         var hud = hudObject.AddComponent<FreeMotionUICtrl>();
+        hud.barrageLayer = barrageLayer;
         var ui = UiFactory.CreateRect(hudObject, "UiPanel").Stretch().GameObject;
         hud.UiPanel = ui;
 
@@ -62,15 +69,18 @@ internal static class RaceHudUi
         var list = UiFactory.CreateRect(rank, "RankContent");
         list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, -46);
         var layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
+        layout.Spacing = RankSpacing;
         layout.ChildControlHeight = false;
         rank.SetActive(false);
 
         var chatObject = UiFactory.CreateRect(ui, nameof(BarrageInputCtrl)).SetSize(320, 220).SetPosition(-475, -150).GameObject;
         var chat = chatObject.AddComponent<BarrageInputCtrl>();
         var scroll = UiFactory.CreateScrollView(chatObject, "ChatList", Panel);
-        scroll.RectTransform.SetSize(320, 150).SetPosition(0, 20);
-        scroll.Content!.GetComponent<VerticalLayoutGroup>()!.ChildControlHeight = false;
+        // Three whole lines: with the list following the newest line, none is cut at the top.
+        scroll.RectTransform.SetSize(320, 3 * RaceTemplates.ChatLineHeight).SetPosition(0, 20);
+        var lines = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
+        lines.ChildControlHeight = false;
+        lines.Padding = new Padding(8, 8, 0, 0);
         hud.chatText = Label(chatObject, "chatText", "聊天", 18, -120, 108, 80, FreeMotionUICtrl.TabOn);
         Tab(hud.chatText, () => hud.SetTextColor(0));
         chatObject.AddComponent<TuoDongImage>();
@@ -144,6 +154,30 @@ internal static class RaceHudUi
         Click(hud.endRecordPanel, "RecordBack", rowing ? "退出" : "返回大厅", 200, 56, 0, -170, hud.goBackToLobby);
         hud.endRecordPanel.SetActive(false);
         return new Built(hud, chat, rank, list.GameObject);
+    }
+
+    /// <summary>
+    /// The machine's resistance and gear boxes at the right edge, clear above the mini map: they
+    /// start one heart-chart lift below the resistance box's place beside the heart chart, so the
+    /// first heart rate brings both there; the gear notice hangs just under the gear box.
+    /// </summary>
+    public static void PlaceMachineBoxes(BLETipsCtrl? tips)
+    {
+        if (tips == null) return;
+        const float height = BLETipsCtrl.DragPanelHeartHeight - TimelinePanel.TipsLift;
+        SetHeight(tips.dragPanel, height);
+        SetHeight(tips.boatDearPanel, height);
+        if (tips.boatDearPanel is { } gear && tips.DearTips is { } notice)
+        {
+            SetHeight(notice.GameObject, height - gear.Rect().SizeDelta.Y / 2 - NoticeGap);
+        }
+    }
+
+    private static void SetHeight(GameObject? panel, float y)
+    {
+        if (panel == null) return;
+        var p = panel.Transform.LocalPosition;
+        panel.Transform.LocalPosition = new Vector3(p.X, y, 0);
     }
 
     /// <summary>A tab label that answers a tap.</summary>

@@ -26,6 +26,12 @@ public static class RaceTemplates
 
     public static readonly Color32 RowColor = new(20, 32, 52, 200);
 
+    /// <summary>A rank row's height: six rows (the rowing race's five computer racers and the rider) fill the rank list.</summary>
+    public const float RankRowHeight = 36;
+
+    /// <summary>A chat line's height (the sender over the text): the chat list shows whole lines.</summary>
+    public const float ChatLineHeight = 50;
+
     /// <summary>The picture of a racer whose own does not come: a grey head and shoulders.</summary>
     public static TextureRef FallbackPicture()
     {
@@ -103,12 +109,12 @@ public static class RaceTemplates
 
     private static void Row(GameObject root)
     {
-        root.Rect().SetSize(300, 44);
+        root.Rect().SetSize(300, RankRowHeight);
         root.AddComponent<Image>().Color = RowColor;
         var row = root.AddComponent<PlayerRaceResult>();
         row.index = Label(root, "index", "1", 22, 6, 34, TextAnchor.MiddleCenter);
         var picture = UiFactory.CreateRect(root, "avator");
-        picture.SetAnchor(new Vector2(0, 0.5f)).SetSize(34, 34).SetPosition(44, 0);
+        picture.SetAnchor(new Vector2(0, 0.5f)).SetSize(30, 30).SetPosition(44, 0);
         row.avator = picture.AddComponent<RawImage>();
         // A dim square until the racer's picture arrives (the picture then shows in white).
         row.avator.Color = new Color32(60, 72, 96);
@@ -125,7 +131,7 @@ public static class RaceTemplates
 
     private static void Chat(GameObject root)
     {
-        root.Rect().SetSize(360, 52);
+        root.Rect().SetSize(360, ChatLineHeight);
         var line = root.AddComponent<Text>();
         line.FontSize = 18;
         line.Alignment = TextAnchor.UpperLeft;
@@ -155,7 +161,7 @@ public static class RaceTemplates
     private static Text Label(GameObject parent, string name, string value, float size, float x, float width, TextAnchor anchor)
     {
         var text = UiFactory.CreateText(parent, name, value, size, anchor);
-        text.RectTransform.SetAnchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f)).SetSize(width, 40).SetPosition(x, 0);
+        text.RectTransform.SetAnchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f)).SetSize(width, RankRowHeight).SetPosition(x, 0);
         text.Color = Color32.White;
         return text;
     }

@@ -40,6 +40,6 @@ public static class RaceWiring
         ride.DeviceReceiver.AddComponent<FreeMotionMovePlayer>();
         if (ride.Facts.Machine == Machine.Rowing) ride.CameraViews<Game.Vr.OnButtonPressedBoat>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!, -12, -84);
         else ride.CameraViews<Game.Vr.OnButtonPressed>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!, -12, -84);
-        ride.Tips();
+        RaceHudUi.PlaceMachineBoxes(ride.Tips());
     }
 }
