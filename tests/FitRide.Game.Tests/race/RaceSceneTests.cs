@@ -113,6 +113,35 @@ public class RaceSceneTests
     }
 
     [Theory]
+    [InlineData("FreeMotion", "21", "obtainDataByBLE", "20,1,10,1,0,60,92,0")]
+    [InlineData("FreeBoatRace", "20", "sendBoatDataToVexa", "2,15,5,10,1,0,20,95,30,3")]
+    public void The_machine_boxes_stay_clear_of_the_mini_map_and_the_charts_before_and_after_a_heart_rate(string scene, string sceneType, string message, string heartSample)
+    {
+        var (rig, _, _) = OpenRace(scene, sceneType);
+        var tips = BLETipsCtrl.Instance!;
+        AssertClear(rig, tips, "before a heart rate");
+        rig.H.World.Messages.Send(GameModule.DeviceReceiverName, message, heartSample);
+        rig.H.Step(2);
+        Assert.True(FitRide.Game.Solo.Hud.TimelinePanel.Instance!.LineChart_two!.GameObject.ActiveInHierarchy);
+        AssertClear(rig, tips, "with the heart chart");
+    }
+
+    private static void AssertClear(RaceRig rig, BLETipsCtrl tips, string when)
+    {
+        string[] others = ["minMap", "Charts"];
+        foreach (var box in new[] { tips.dragPanel!, tips.boatDearPanel! })
+        {
+            var b = box.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+            foreach (var name in others)
+            {
+                var o = rig.H.World.Find(name)!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+                var overlaps = o.X < b.X + b.Width && b.X < o.X + o.Width && o.Y < b.Y + b.Height && b.Y < o.Y + o.Height;
+                Assert.False(overlaps, box.Name + " covers " + name + " " + when);
+            }
+        }
+    }
+
+    [Theory]
     [InlineData("raceWillClose")]
     [InlineData("closeRaceRoom")]
     [InlineData("network gone")]
