@@ -97,9 +97,12 @@ public sealed class BleRide : IDisposable
         Run(1);
     }
 
-    /// <summary>The readings the ride's journal kept.</summary>
-    public IReadOnlyList<(double T, string Method, string Arg)> Journal(RideResult r) =>
-        JournalContent.Read(Path.Combine(_data, r.Journal!)).Readings;
+    /// <summary>The readings the ride's journal kept, once the session's ride files have written all that was queued.</summary>
+    public IReadOnlyList<(double T, string Method, string Arg)> Journal(RideResult r)
+    {
+        Session.Host.Recorder?.Files.Flush();
+        return JournalContent.Read(Path.Combine(_data, r.Journal!)).Readings;
+    }
 
     /// <summary>Ends the session (its journals closed, so they can be read); once.</summary>
     public void Close()
