@@ -43,7 +43,10 @@ public class NoBluetoothTests : IDisposable
                 clock.Advance(1.0 / 60);
                 now += 1.0 / 60;
                 session.Frame(now);
-                if (session.Host.Machine is BleMachine) Thread.Sleep(1);
+                // Until the link has found out there is no Bluetooth (an answer from another process), the
+                // frames are paced to real time as the program's are; flat out, the ride's go sign could come
+                // before that answer on a loaded machine, with the machine not yet connected.
+                if (session.Host.Machine is BleMachine) Thread.Sleep(16);
             }
             Assert.Same(session.Simulator, session.Host.Machine);
             Assert.True(session.Simulator.Running, "the simulator feeds the ride");
