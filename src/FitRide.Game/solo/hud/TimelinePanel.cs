@@ -28,6 +28,10 @@ public sealed class TimelinePanel : Component
 
     public static TimelinePanel? Instance => GameRuntime.Current.GetInstance<TimelinePanel>();
 
+    // The tips' panels go up once: a chart hidden by a mode's panel and shown again must not
+    // carry them higher each time.
+    private bool _tipsLifted;
+
     protected override void Awake()
     {
         GameRuntime.Current.SetInstance(this);
@@ -36,7 +40,7 @@ public sealed class TimelinePanel : Component
         weatherBJ?.GetComponent<Button>()?.OnClick.AddListener(HideWeatherPatterns);
     }
 
-    /// <summary>A heart rate: the chart appears with the first one above 0 (lifting the tips' panels) and takes each one while it shows.</summary>
+    /// <summary>A heart rate: the chart appears with the first one above 0 (lifting the tips' panels, once) and takes each one while it shows.</summary>
     public void SetHearChart(int hear)
     {
         if (LineChart_two != null)
@@ -45,9 +49,13 @@ public sealed class TimelinePanel : Component
             if (!chart.ActiveSelf && hear > 0 && hear_pull is not { ActiveSelf: true })
             {
                 chart.SetActive(true);
-                var tips = BLETipsCtrl.Instance;
-                Lift(tips?.dragPanel);
-                Lift(tips?.boatDearPanel);
+                if (!_tipsLifted)
+                {
+                    _tipsLifted = true;
+                    var tips = BLETipsCtrl.Instance;
+                    Lift(tips?.dragPanel);
+                    Lift(tips?.boatDearPanel);
+                }
             }
             if (chart.ActiveSelf) LineChart_two.AddPoint(hear);
         }

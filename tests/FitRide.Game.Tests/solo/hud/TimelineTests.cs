@@ -25,6 +25,21 @@ public class TimelineTests
     }
 
     [Fact]
+    public void A_heart_rate_chart_hidden_and_shown_again_lifts_the_tips_panels_only_once()
+    {
+        using var f = new HudFixture(tips: true);
+        var chart = f.Timeline.LineChart_two!;
+        f.Timeline.SetHearChart(96);
+        chart.GameObject.SetActive(false);
+        f.Timeline.SetHearChart(97);
+        chart.GameObject.SetActive(false);
+        f.Timeline.SetHearChart(98);
+        Assert.True(chart.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(300, 140, 0), f.Tips!.dragPanel!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(-300, 60, 0), f.Tips.boatDearPanel!.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void The_heart_rate_chart_works_without_a_tips_controller()
     {
         using var f = new HudFixture();
