@@ -48,12 +48,14 @@ internal sealed class BareScene(World world, FontAtlas fonts) : IDisposable
         Triangles = 0;
         foreach (var r in registry.Renderers)
         {
-            if (!r.IsActiveAndEnabled || !frustum.Intersects(r.WorldBounds)) continue;
+            var bounds = r.WorldBounds;
+            if (!r.IsActiveAndEnabled || !frustum.Intersects(bounds)) continue;
             var c = r.Material.Color;
             _material.Maps[0].Color = new Color(c.R, c.G, c.B, c.A);
-            DrawMesh(_upload.Get(r.DrawnMesh), _material, Matrix4x4.Transpose(r.Transform.WorldMatrix * Matrix4x4.CreateScale(1, 1, -1)));
+            var mesh = r.MeshSeenFrom(eye, bounds);
+            DrawMesh(_upload.Get(mesh), _material, Matrix4x4.Transpose(r.Transform.WorldMatrix * Matrix4x4.CreateScale(1, 1, -1)));
             MeshCount++;
-            Triangles += r.DrawnMesh.TriangleCount;
+            Triangles += mesh.TriangleCount;
         }
         Rlgl.SetCullFace(1);
         EndMode3D();

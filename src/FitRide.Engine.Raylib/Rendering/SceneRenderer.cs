@@ -147,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
                 _blended.Add((Vector3.DistanceSquared(bounds.Center, eye), r));
                 continue;
             }
-            DrawOne(r);
+            DrawOne(r, r.MeshSeenFrom(eye, bounds));
         }
         Rlgl.SetCullFace(1);
     }
@@ -159,18 +159,18 @@ public sealed class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
         Rlgl.SetCullFace(0);
         Rlgl.DisableDepthMask();
-        foreach (var (_, r) in _blended) DrawOne(r);
+        foreach (var (_, r) in _blended) DrawOne(r, r.DrawnMesh);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         _blended.Clear();
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void DrawOne(MeshRenderer r, FitRide.Engine.Rendering.Mesh mesh)
     {
         var material = r.Material;
         var texture = material.Texture != null ? TextureCache.Shared.Get(material.Texture) : TextureCache.White;
         _lit.SetSurface(texture, Space.ToRaylib(material.Color), material.TextureScale, material.Unlit);
-        DrawMesh(_meshes.Get(r.DrawnMesh), _lit.Material, Space.ModelToRaylib(r.Transform.WorldMatrix));
+        DrawMesh(_meshes.Get(mesh), _lit.Material, Space.ModelToRaylib(r.Transform.WorldMatrix));
         DrawnLastFrame++;
     }
 }

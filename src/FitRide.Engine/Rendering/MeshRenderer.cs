@@ -1,3 +1,4 @@
+using System.Numerics;
 using FitRide.Engine.Core;
 
 namespace FitRide.Engine.Rendering;
@@ -23,6 +24,15 @@ public sealed class MeshRenderer : Component
     public Mesh DrawnMesh => Mesh ?? Primitives.Get(Shape);
 
     public Bounds WorldBounds => DrawnMesh.Bounds.Transform(Transform.WorldMatrix);
+
+    /// <summary>A lighter mesh of the same things (fewer faces), drawn instead when the view is at least <see cref="FarDistance"/> from <see cref="WorldBounds"/>.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; }
+
+    /// <summary>The mesh drawn for a view at <paramref name="eye"/>, the renderer's world bounds being <paramref name="worldBounds"/>.</summary>
+    public Mesh MeshSeenFrom(Vector3 eye, in Bounds worldBounds) =>
+        FarMesh != null && worldBounds.DistanceTo(eye) >= FarDistance ? FarMesh : DrawnMesh;
 
     protected override void Awake() => World.Service<RenderRegistry>().Add(this);
 

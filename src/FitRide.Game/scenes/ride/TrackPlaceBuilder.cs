@@ -35,7 +35,8 @@ public static class TrackPlaceBuilder
         if (plan.Rowing) CourseBuilder.Build(scene, root, line, plan.LaneSpacing, plan.Lanes, plan.WaterLevel ?? 0, 16);
         yield return 0.3f;
 
-        var scenery = new ChunkedComposer(300);
+        // Past 120 m a tree is a few dozen pixels at 1280x720: its lighter form shows the same.
+        var scenery = new ChunkedComposer(300, farDistance: 120);
         foreach (var rule in plan.Scenery) Scatter.Place(scenery, t, field, Height, rule);
         scenery.Build(scene, root, "Scenery");
         plan.Landmarks?.Invoke(place);

@@ -45,10 +45,10 @@ public static class MainScene
         FlightScale = 0.7f,
         Scenery =
         [
-            new ScatterRule { Spacing = 24, Salt = 11, Density = 0.85f, Keep = (x, z, d, y) => d > 10 && y > LakeLevel + 1.5f && Forest(x, z), Write = (m, p, a, b) => Props.Pine(m, p, 0.8f + a * 0.6f, b, new Color32(46, 100, 52)) },
-            new ScatterRule { Spacing = 30, Salt = 23, Density = 0.5f, Keep = (_, _, d, y) => d > 9 && d < 100 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.7f + a * 0.5f, b, new Color32(70, 130, 50)) },
-            new ScatterRule { Spacing = 22, Salt = 29, Density = 0.35f, Keep = (_, _, d, y) => d > 9 && d < 45 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.6f + a * 0.4f, b, new Color32(90, 140, 55)) },
-            new ScatterRule { Spacing = 14, Salt = 37, Density = 0.4f, Keep = (_, _, d, y) => d > 6 && d < 30 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Lump(m, p, 0.6f + a, b, new Color32(70, 120, 50)) },
+            new ScatterRule { Spacing = 24, Salt = 11, Density = 0.85f, Keep = (x, z, d, y) => d > 10 && y > LakeLevel + 1.5f && Forest(x, z), Write = (m, p, a, b) => Props.Pine(m, p, 0.8f + a * 0.6f, b, new Color32(46, 100, 52)), WriteFar = (m, p, a, b) => Props.PineFar(m, p, 0.8f + a * 0.6f, b, new Color32(46, 100, 52)) },
+            new ScatterRule { Spacing = 30, Salt = 23, Density = 0.5f, Keep = (_, _, d, y) => d > 9 && d < 100 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.7f + a * 0.5f, b, new Color32(70, 130, 50)), WriteFar = (m, p, a, b) => Props.BroadleafFar(m, p, 0.7f + a * 0.5f, b, new Color32(70, 130, 50)) },
+            new ScatterRule { Spacing = 22, Salt = 29, Density = 0.35f, Keep = (_, _, d, y) => d > 9 && d < 45 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Broadleaf(m, p, 0.6f + a * 0.4f, b, new Color32(90, 140, 55)), WriteFar = (m, p, a, b) => Props.BroadleafFar(m, p, 0.6f + a * 0.4f, b, new Color32(90, 140, 55)) },
+            new ScatterRule { Spacing = 14, Salt = 37, Density = 0.4f, Keep = (_, _, d, y) => d > 6 && d < 30 && y > LakeLevel + 1, Write = (m, p, a, b) => Props.Lump(m, p, 0.6f + a, b, new Color32(70, 120, 50)), WriteFar = (m, p, a, b) => Props.LumpFar(m, p, 0.6f + a, b, new Color32(70, 120, 50)) },
             new ScatterRule { Spacing = 120, Salt = 41, Density = 0.8f, Keep = (x, z, d, _) => d > 22 && d < 60 && !Forest(x, z), Write = Farm },
         ],
     };

@@ -17,12 +17,30 @@ public static class Props
         m.Cone(foot + new Vector3(0, 3.4f * size, 0), 1.35f * size, 3.6f * size, Vary(c, 0.8f), 5);
     }
 
+    /// <summary>A <see cref="Pine"/> as seen from afar: a three-sided trunk and crowns of five and four sides.</summary>
+    public static void PineFar(MeshComposer m, Vector3 foot, float size, float shade, Color32 leaves)
+    {
+        var c = Vary(leaves, shade);
+        m.Rod(foot, foot + new Vector3(0, 2.2f * size, 0), 0.22f * size, Bark, 3, capped: false);
+        m.Cone(foot + new Vector3(0, 1.4f * size, 0), 1.9f * size, 4.2f * size, c, 5);
+        m.Cone(foot + new Vector3(0, 3.4f * size, 0), 1.35f * size, 3.6f * size, Vary(c, 0.8f), 4);
+    }
+
     /// <summary>A leafy tree: a trunk and a faceted crown of one or two blobs.</summary>
     public static void Broadleaf(MeshComposer m, Vector3 foot, float size, float shade, Color32 leaves)
     {
         var c = Vary(leaves, shade);
         m.Rod(foot, foot + new Vector3(0, 2.6f * size, 0), 0.25f * size, Bark, 4, capped: false);
         m.Blob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2.1f, 1.8f, 2.1f) * size, c, 6, 3);
+        if (shade > 0.7f) m.Blob(foot + new Vector3(0.9f * size, 4.6f * size, 0.3f * size), new Vector3(1.3f, 1.2f, 1.3f) * size, Vary(c, 0.9f), 5, 2);
+    }
+
+    /// <summary>A <see cref="Broadleaf"/> as seen from afar: a three-sided trunk and crowns of two rings.</summary>
+    public static void BroadleafFar(MeshComposer m, Vector3 foot, float size, float shade, Color32 leaves)
+    {
+        var c = Vary(leaves, shade);
+        m.Rod(foot, foot + new Vector3(0, 2.6f * size, 0), 0.25f * size, Bark, 3, capped: false);
+        m.Blob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2.1f, 1.8f, 2.1f) * size, c, 6, 2);
         if (shade > 0.7f) m.Blob(foot + new Vector3(0.9f * size, 4.6f * size, 0.3f * size), new Vector3(1.3f, 1.2f, 1.3f) * size, Vary(c, 0.9f), 5, 2);
     }
 
@@ -40,6 +58,10 @@ public static class Props
             m.Triangle(top, tip + side, tip - side, Vector3.UnitY, c);
         }
     }
+
+    /// <summary>A <see cref="Lump"/> as seen from afar: a blob of two rings.</summary>
+    public static void LumpFar(MeshComposer m, Vector3 foot, float size, float shade, Color32 color) =>
+        m.Blob(foot + new Vector3(0, 0.35f * size, 0), new Vector3(1.1f, 0.8f, 0.95f) * size, Vary(color, shade), 5, 2);
 
     /// <summary>A low bush or a boulder: one squat blob.</summary>
     public static void Lump(MeshComposer m, Vector3 foot, float size, float shade, Color32 color) =>

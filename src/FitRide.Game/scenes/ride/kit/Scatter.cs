@@ -14,6 +14,9 @@ public sealed record ScatterRule
     /// <summary>Writes the piece: composer, foot point, and two fixed random numbers in [0, 1).</summary>
     public required Action<MeshComposer, Vector3, float, float> Write { get; init; }
 
+    /// <summary>The piece as seen from afar, with fewer faces; null: the same as near.</summary>
+    public Action<MeshComposer, Vector3, float, float>? WriteFar { get; init; }
+
     /// <summary>Share of the spots that get a piece.</summary>
     public float Density { get; init; } = 1;
 
@@ -43,7 +46,9 @@ public static class Scatter
                 var y = height(x, z);
                 if (!rule.Keep(x, z, field.Distance(x, z), y)) continue;
                 var foot = new Vector3(x, y - 0.1f, z);
-                rule.Write(into.At(foot), foot, a, b);
+                var (near, far) = into.PairAt(foot, rule.WriteFar != null);
+                rule.Write(near, foot, a, b);
+                if (far != null) (rule.WriteFar ?? rule.Write)(far, foot, a, b);
             }
         }
     }
