@@ -2,7 +2,7 @@
 // Command line entry: npm start -- [--port PORT] [--host HOST]
 import { createServer } from 'node:http';
 import { parseArgs } from 'node:util';
-import { connect } from './cluster.js';
+import { connect } from 'fitride-server-common/cluster';
 import { attachPkServer, NAMESPACE } from './server.js';
 
 const DEFAULT_PORT = 8092;

@@ -3,10 +3,10 @@
 // given once with "join", and the socket id; later events are relayed with
 // that identity whatever their payload says. The rooms live in a store
 // (store.js): this process's own, or Redis shared by several nodes whose
-// broadcasts go through the socket.io Redis adapter (cluster.js); the rules
+// broadcasts go through the socket.io Redis adapter (servers/common cluster); the rules
 // are the same for both.
 import { Server } from 'socket.io';
-import { local } from './cluster.js';
+import { local } from 'fitride-server-common/cluster';
 import { PayloadError, read } from './payload.js';
 import { ROOM_NAMES } from './rooms.js';
 import { LocalStore, RedisStore } from './store.js';
@@ -17,7 +17,7 @@ export const RACE_SCENE = 'NetPkScene1';
 // it that are still too large for their kind are dropped by payload.js.
 const MAX_FRAME_BYTES = 64 * 1024;
 
-// shared: what the nodes share (cluster.js connect()) and prefix, the
+// shared: what the nodes share (the common cluster's connect()) and prefix, the
 // prefix of their Redis keys; without them the server is one process.
 export function attachPkServer(httpServer, { log = () => {}, shared = local(), prefix } = {}) {
   const io = new Server(httpServer, {

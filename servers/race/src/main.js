@@ -2,7 +2,7 @@
 // Command line entry: npm start -- [--port PORT] [--host HOST] [--cycle SECONDS] ...
 import { createServer } from 'node:http';
 import { parseArgs } from 'node:util';
-import { connect } from './cluster.js';
+import { connect } from 'fitride-server-common/cluster';
 import { attachRaceServer, BIKE, BOAT, DEFAULTS } from './server.js';
 import { MIN_CYCLE, phases } from './schedule.js';
 

@@ -3,9 +3,9 @@
 // server; main.js is the command line around it. The riders' state lives in a
 // store: this process's own (rooms.js) or, for several nodes, Redis
 // (redis-store.js, with the nodes' broadcasts, leases and heartbeats from
-// cluster.js). The rules below are the same for both.
+// servers/common cluster). The rules below are the same for both.
 import { Server } from 'socket.io';
-import { local } from './cluster.js';
+import { local } from 'fitride-server-common/cluster';
 import { MAX_EVENT_BYTES, PayloadError, read } from './payload.js';
 import { RedisNamespace, RedisReports } from './redis-store.js';
 import { Namespace, Reports } from './rooms.js';
@@ -41,7 +41,7 @@ function clock(date, withSeconds) {
   return withSeconds ? `${hm}:${two(date.getSeconds())}` : hm;
 }
 
-// options.shared: what the nodes share (cluster.js connect()); without it the
+// options.shared: what the nodes share (the common cluster's connect()); without it the
 // server is one node holding its riders itself. options.origin: the start of
 // the race clock (the nodes' shared one; default now).
 export function attachRaceServer(httpServer, options = {}) {
