@@ -79,4 +79,22 @@ public sealed class TestWorld : IDisposable
         {
         }
     }
+
+    /// <summary>
+    /// Bytes this thread allocated while <paramref name="window"/> ran, the least of
+    /// <paramref name="windows"/> runs: a GC forced by the parallel tests or a method recompiled
+    /// mid-run may charge this thread about one allocation quantum (8 KB) once; code that
+    /// allocates does so in every window.
+    /// </summary>
+    public static long LeastAllocated(Action window, int windows = 3)
+    {
+        var least = long.MaxValue;
+        for (var i = 0; i < windows; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
 }

@@ -24,9 +24,10 @@ public class AnimatorTests
         using var t = new TestWorld();
         var animator = t.World.CreateObject("player").AddComponent<Animator>();
         animator.SetFloat("Speed", 0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) animator.SetFloat("Speed", i);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, TestWorld.LeastAllocated(() =>
+        {
+            for (var i = 0; i < 1000; i++) animator.SetFloat("Speed", i);
+        }));
     }
 
     [Fact]

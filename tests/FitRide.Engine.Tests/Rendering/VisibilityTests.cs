@@ -120,9 +120,10 @@ public class VisibilityTests
         t.Step(2);
         var registry = t.World.Service<RenderRegistry>();
         registry.UpdateVisibility();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) registry.UpdateVisibility();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, TestWorld.LeastAllocated(() =>
+        {
+            for (var i = 0; i < 100; i++) registry.UpdateVisibility();
+        }));
     }
 
     internal static Camera MainCamera(World world, Vector3 position)
