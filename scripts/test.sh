@@ -29,23 +29,23 @@ run dotnet test FitRide.sln -c Release --filter "Category!=Window" "$@"
 
 # The host's window tests open one window after another in one process, which the X server's
 # GL now and then ends with a crash of the whole test process (the program itself opens one
-# window per run). They run in a process of their own, started once more if that process
-# crashed; a failing test is never run again.
+# window per run). They run in a process of their own, started again (at most three runs in
+# all) only when that process crashed; a failing test is never run again.
 echo "== host window tests"
 window_tests() {
   run dotnet test tests/FitRide.Desktop.Tests -c Release --no-build --filter "Category=Window&FullyQualifiedName!~MusicSoundTests" "$@"
 }
-if ! out=$(window_tests "$@" 2>&1); then
+for attempt in 1 2 3; do
+  if out=$(window_tests "$@" 2>&1); then
+    printf '%s\n' "$out"
+    break
+  fi
   printf '%s\n' "$out"
-  if printf '%s' "$out" | grep -q "Test host process crashed"; then
-    echo "== host window tests: the test process crashed; once more"
-    window_tests "$@"
-  else
+  if ! printf '%s' "$out" | grep -q "Test host process crashed" || [ "$attempt" = 3 ]; then
     exit 1
   fi
-else
-  printf '%s\n' "$out"
-fi
+  echo "== host window tests: the test process crashed; once more"
+done
 
 # The sound device tests point ALSA at a null device, which ALSA only reads once per
 # process, so they run in a test process of their own.
