@@ -66,3 +66,63 @@ export async function startNode(main, redisUrl, args = [], env = {}) {
     },
   };
 }
+
+// A real socket.io client that records every event it receives (and its
+// connection, as "connect"), for tests to wait on.
+export class Rider {
+  constructor(socket, waitMs = 5000) {
+    this.socket = socket;
+    this.waitMs = waitMs;
+    this.events = [];
+    this.waiters = [];
+    socket.onAny((event, ...args) => this.#record(event, args[0]));
+    socket.on('connect', () => this.#record('connect', undefined));
+  }
+
+  get id() {
+    return this.socket.id;
+  }
+
+  emit(event, payload) {
+    this.socket.emit(event, payload);
+  }
+
+  #record(event, payload) {
+    this.events.push({ event, payload, at: Date.now() });
+    for (const w of [...this.waiters]) w();
+  }
+
+  // Every payload of one event received so far.
+  all(event) {
+    return this.events.filter((e) => e.event === event).map((e) => e.payload);
+  }
+
+  // The first payload of `event` received from now on that passes `test`.
+  next(event, test = () => true, ms = this.waitMs) {
+    const from = this.events.length;
+    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event, ms);
+  }
+
+  // The first payload of `event` ever received that passes `test`.
+  seen(event, test = () => true, ms = this.waitMs) {
+    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event, ms);
+  }
+
+  #until(find, what, ms) {
+    return new Promise((resolve, reject) => {
+      const check = () => {
+        const hit = find();
+        if (!hit) return;
+        this.waiters = this.waiters.filter((w) => w !== check);
+        clearTimeout(timer);
+        resolve(hit.payload);
+      };
+      const timer = setTimeout(() => {
+        this.waiters = this.waiters.filter((w) => w !== check);
+        reject(new Error(`no "${what}" within ${ms} ms; got ${this.events.map((e) => e.event).join(', ')}`));
+      }, ms);
+      this.waiters.push(check);
+      check();
+    });
+  }
+}

@@ -3,6 +3,7 @@
 import { spawn } from 'node:child_process';
 import { once } from 'node:events';
 import { fileURLToPath } from 'node:url';
+import { Rider as SharedRider } from 'fitride-server-common/testing';
 import { io } from 'socket.io-client';
 
 const MAIN = fileURLToPath(new URL('../src/main.js', import.meta.url));
@@ -61,63 +62,7 @@ export async function startServer() {
   };
 }
 
-export class Rider {
-  constructor(socket) {
-    this.socket = socket;
-    this.events = [];
-    this.waiters = [];
-    socket.onAny((event, ...args) => this.#record(event, args[0]));
-    socket.on('connect', () => this.#record('connect', undefined));
-  }
-
-  get id() {
-    return this.socket.id;
-  }
-
-  emit(event, payload) {
-    this.socket.emit(event, payload);
-  }
-
-  #record(event, payload) {
-    this.events.push({ event, payload });
-    for (const w of [...this.waiters]) w();
-  }
-
-  // Every payload of one event received so far.
-  all(event) {
-    return this.events.filter((e) => e.event === event).map((e) => e.payload);
-  }
-
-  // Resolves with the first payload of `event` received from now on that
-  // passes `test`.
-  next(event, test = () => true, ms = WAIT_MS) {
-    const from = this.events.length;
-    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event, ms);
-  }
-
-  // Resolves with the first payload of `event` ever received that passes `test`.
-  seen(event, test = () => true, ms = WAIT_MS) {
-    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event, ms);
-  }
-
-  #until(find, what, ms) {
-    return new Promise((resolve, reject) => {
-      const check = () => {
-        const hit = find();
-        if (!hit) return;
-        this.waiters = this.waiters.filter((w) => w !== check);
-        clearTimeout(timer);
-        resolve(hit.payload);
-      };
-      const timer = setTimeout(() => {
-        this.waiters = this.waiters.filter((w) => w !== check);
-        reject(new Error(`no "${what}" within ${ms} ms; got ${this.events.map((e) => e.event).join(', ')}`));
-      }, ms);
-      this.waiters.push(check);
-      check();
-    });
-  }
-
+export class Rider extends SharedRider {
   // Sends an event that the server answers by nothing, then a round trip, so
   // that everything the first event caused has arrived.
   async settle() {

@@ -1,8 +1,7 @@
 #!/usr/bin/env node
 // Command line entry: npm start -- [--port PORT] [--host HOST] [--cycle SECONDS] ...
 import { createServer } from 'node:http';
-import { parseArgs } from 'node:util';
-import { connect } from 'fitride-server-common/cluster';
+import { joinNodes, listen, parseOptions, redisUrl, stderrLog, whole } from 'fitride-server-common/cli';
 import { attachRaceServer, BIKE, BOAT, DEFAULTS } from './server.js';
 import { MIN_CYCLE, phases } from './schedule.js';
 
@@ -33,79 +32,27 @@ Options:
   --help             show this text
 `;
 
-function fail(message) {
-  process.stderr.write(`${message}\n`);
-  process.exit(2);
-}
+const parsed = parseOptions({
+  port: { type: 'string', default: String(DEFAULT_PORT) },
+  host: { type: 'string', default: DEFAULT_HOST },
+  cycle: { type: 'string', default: String(DEFAULTS.cycle) },
+  'room-cap': { type: 'string', default: String(DEFAULTS.cap) },
+  redis: { type: 'string' },
+  'redis-prefix': { type: 'string', default: DEFAULT_PREFIX },
+  quiet: { type: 'boolean', default: false },
+}, USAGE);
+const port = whole('port', parsed.port, 0, 65535);
+const host = parsed.host;
+const cycle = whole('cycle', parsed.cycle, MIN_CYCLE, 7 * 24 * 3600);
+const cap = whole('room-cap', parsed['room-cap'], 1, 100000);
+const redis = redisUrl(parsed.redis);
+const prefix = parsed['redis-prefix'];
+const log = stderrLog(parsed.quiet);
 
-function whole(name, value, min, max) {
-  if (!/^\d{1,7}$/.test(value) || Number(value) < min || Number(value) > max) {
-    fail(`--${name} must be a whole number from ${min} to ${max}, got ${JSON.stringify(value)}`);
-  }
-  return Number(value);
-}
-
-function redisUrl(value) {
-  if (value === undefined) return null;
-  let url;
-  try {
-    url = new URL(value);
-  } catch {
-    fail(`--redis must be a redis:// or rediss:// address, got ${JSON.stringify(value)}`);
-  }
-  if (url.protocol !== 'redis:' && url.protocol !== 'rediss:') fail(`--redis must be a redis:// or rediss:// address, got a ${url.protocol} one`);
-  return value;
-}
-
-function options() {
-  let parsed;
-  try {
-    parsed = parseArgs({
-      options: {
-        port: { type: 'string', default: String(DEFAULT_PORT) },
-        host: { type: 'string', default: DEFAULT_HOST },
-        cycle: { type: 'string', default: String(DEFAULTS.cycle) },
-        'room-cap': { type: 'string', default: String(DEFAULTS.cap) },
-        redis: { type: 'string' },
-        'redis-prefix': { type: 'string', default: DEFAULT_PREFIX },
-        quiet: { type: 'boolean', default: false },
-        help: { type: 'boolean', default: false },
-      },
-    }).values;
-  } catch (err) {
-    fail(`${err.message}\n\n${USAGE}`);
-  }
-  if (parsed.help) {
-    process.stdout.write(USAGE);
-    process.exit(0);
-  }
-  return {
-    port: whole('port', parsed.port, 0, 65535),
-    host: parsed.host,
-    cycle: whole('cycle', parsed.cycle, MIN_CYCLE, 7 * 24 * 3600),
-    cap: whole('room-cap', parsed['room-cap'], 1, 100000),
-    redis: redisUrl(parsed.redis),
-    prefix: parsed['redis-prefix'],
-    quiet: parsed.quiet,
-  };
-}
-
-const { port, host, cycle, cap, redis, prefix, quiet } = options();
-const log = quiet ? () => {} : (line) => process.stderr.write(`${new Date().toISOString()} ${line}\n`);
-
-let shared;
-let origin;
-if (redis) {
-  try {
-    shared = await connect(redis, { prefix, password: process.env.REDIS_PASSWORD, log });
-    origin = await shared.origin(Date.now());
-  } catch (err) {
-    // The address may hold a password: name only where it points.
-    const { host: at } = new URL(redis);
-    process.stderr.write(`cannot reach Redis at ${at}: ${err.message}\n`);
-    process.exit(1);
-  }
-}
+// Every node of one server counts the race cycle from the first node's start.
+const { shared, origin } = redis
+  ? await joinNodes(redis, prefix, log, async (s) => ({ shared: s, origin: await s.origin(Date.now()) }))
+  : {};
 
 // A plain GET of "/" answers 200: the game fetches it to check its network.
 const httpServer = createServer((req, res) => {
@@ -114,28 +61,11 @@ const httpServer = createServer((req, res) => {
 });
 const server = attachRaceServer(httpServer, { cycle, cap, log, shared, origin, prefix });
 
-httpServer.on('error', (err) => {
-  process.stderr.write(`cannot listen on ${host}:${port}: ${err.message}\n`);
-  process.exitCode = 1;
-  server.close().then(() => process.exit());
+listen(httpServer, server, {
+  host,
+  port,
+  onListening() {
+    const p = phases(cycle);
+    log(`race every ${p.cycle} s: lobby countdown ${p.countdown} s, entry ${p.entry} s, race ${p.race} s; rooms hold ${cap}${shared ? `; node ${shared.node} sharing through Redis` : ''}`);
+  },
 });
-
-httpServer.listen(port, host, () => {
-  const address = httpServer.address();
-  const shownHost = address.family === 'IPv6' ? `[${address.address}]` : address.address;
-  const p = phases(cycle);
-  log(`race every ${p.cycle} s: lobby countdown ${p.countdown} s, entry ${p.entry} s, race ${p.race} s; rooms hold ${cap}${shared ? `; node ${shared.node} sharing through Redis` : ''}`);
-  process.stdout.write(`listening on http://${shownHost}:${address.port}\n`);
-});
-
-function shutdown() {
-  process.off('SIGTERM', shutdown);
-  process.off('SIGINT', shutdown);
-  server.close().catch((err) => {
-    process.stderr.write(`closing: ${err.message}\n`);
-    process.exitCode = 1;
-  });
-}
-
-process.on('SIGTERM', shutdown);
-process.on('SIGINT', shutdown);

@@ -2,8 +2,11 @@
 // steps and timers shortened, and real socket.io clients that record what
 // they receive.
 import { createServer } from 'node:http';
+import { Rider } from 'fitride-server-common/testing';
 import { io } from 'socket.io-client';
 import { attachRaceServer, BIKE } from '../src/server.js';
+
+export { Rider };
 
 export const WAIT_MS = 5000;
 
@@ -40,61 +43,6 @@ export async function startServer(options = {}) {
       await new Promise((resolve) => httpServer.close(resolve));
     },
   };
-}
-
-export class Rider {
-  constructor(socket) {
-    this.socket = socket;
-    this.events = [];
-    this.waiters = [];
-    socket.onAny((event, ...args) => this.#record(event, args[0]));
-  }
-
-  get id() {
-    return this.socket.id;
-  }
-
-  emit(event, payload) {
-    this.socket.emit(event, payload);
-  }
-
-  #record(event, payload) {
-    this.events.push({ event, payload, at: Date.now() });
-    for (const w of [...this.waiters]) w();
-  }
-
-  all(event) {
-    return this.events.filter((e) => e.event === event).map((e) => e.payload);
-  }
-
-  // The first payload of `event` received from now on that passes `test`.
-  next(event, test = () => true, ms = WAIT_MS) {
-    const from = this.events.length;
-    return this.#until(() => this.events.slice(from).find((e) => e.event === event && test(e.payload)), event, ms);
-  }
-
-  // The first payload of `event` ever received that passes `test`.
-  seen(event, test = () => true, ms = WAIT_MS) {
-    return this.#until(() => this.events.find((e) => e.event === event && test(e.payload)), event, ms);
-  }
-
-  #until(find, what, ms) {
-    return new Promise((resolve, reject) => {
-      const check = () => {
-        const hit = find();
-        if (!hit) return;
-        this.waiters = this.waiters.filter((w) => w !== check);
-        clearTimeout(timer);
-        resolve(hit.payload);
-      };
-      const timer = setTimeout(() => {
-        this.waiters = this.waiters.filter((w) => w !== check);
-        reject(new Error(`no "${what}" within ${ms} ms; got ${this.events.map((e) => e.event).join(', ')}`));
-      }, ms);
-      this.waiters.push(check);
-      check();
-    });
-  }
 }
 
 export function entry(n, room, extra = {}) {
