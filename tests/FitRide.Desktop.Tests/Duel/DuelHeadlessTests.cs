@@ -1,5 +1,4 @@
 using FitRide.Desktop.Tests.Support;
-using FitRide.Game.Tests.Http;
 
 namespace FitRide.Desktop.Tests.Duel;
 
@@ -13,19 +12,19 @@ public sealed class DuelHeadlessTests : IDisposable
     private const string Opponent = "opponent-1";
 
     private readonly TempDir _dir = new();
-    private readonly RestService? _rest;
+    private readonly NodeServer? _rest;
 
     public DuelHeadlessTests()
     {
-        if (RestService.MissingReason() != null) return;
-        _rest = RestService.Start(Path.Combine(_dir.Path, "rest.db"));
+        if (NodeServer.MissingReason("rest") != null) return;
+        _rest = NodeServer.Start("rest", "--db", Path.Combine(_dir.Path, "rest.db"));
         using var client = new HttpClient();
         var form = new FormUrlEncodedContent(new Dictionary<string, string>
         {
             ["accountId"] = Opponent, ["modelId"] = "53", ["cylinder"] = "1", ["spendTime"] = "300",
             ["detailSport"] = string.Join(",", Enumerable.Repeat("20", 300)),
         });
-        client.PostAsync(_rest.BaseUrl + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
+        client.PostAsync(_rest.Url + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
     }
 
     public void Dispose()
@@ -36,14 +35,14 @@ public sealed class DuelHeadlessTests : IDisposable
 
     private HeadlessRun Duel(string script, params string[] extra)
     {
-        Skip.If(_rest == null, RestService.MissingReason());
+        Skip.If(_rest == null, NodeServer.MissingReason("rest"));
         var profile = $$$"""
             {"getSceneType": "8", "getBLESatatus": true, "getAccountId": "rider-7", "getNicknameToVexa": "骑手小王",
              "getPKInfo": {"oppnentNickNameStr": "追风", "oppnentAccountIdStr": "{{{Opponent}}}", "oppnentSpendTimeStr": "300",
-                           "selfAccountIdStr": "rider-7", "selfHeadImageUrlStr": "{{{_rest!.BaseUrl}}}/avatar/icon_0f9a3c7e51b24d86a2e9c4b1d7f36e08",
-                           "oppentHeadImageUrlStr": "{{{_rest.BaseUrl}}}/avatar/icon_e27b90d4c6f1438a9b5d0e3a81c7f264"}}
+                           "selfAccountIdStr": "rider-7", "selfHeadImageUrlStr": "{{{_rest!.Url}}}/avatar/icon_0f9a3c7e51b24d86a2e9c4b1d7f36e08",
+                           "oppentHeadImageUrlStr": "{{{_rest.Url}}}/avatar/icon_e27b90d4c6f1438a9b5d0e3a81c7f264"}}
             """.Replace("\n", " ");
-        return HeadlessRun.Start(_dir, profile, script, [.. extra, "--rest-host", _rest.BaseUrl, "--avatar-host", _rest.BaseUrl]);
+        return HeadlessRun.Start(_dir, profile, script, [.. extra, "--rest-host", _rest.Url, "--avatar-host", _rest.Url]);
     }
 
     private static string Riding(int kmh) =>
@@ -61,7 +60,7 @@ public sealed class DuelHeadlessTests : IDisposable
         Assert.Equal(0, run.Status);
         Assert.Contains("SceneWar1", run.Scenes);
         Assert.Single(run.Lines, l => l.TryGetProperty("http", out var m) && m.GetString() == "GET"
-            && l.GetProperty("url").GetString() == _rest!.BaseUrl + "/vop/data/obtianUserDetailSport?accountId=" + Opponent + "&spendTime=300");
+            && l.GetProperty("url").GetString() == _rest!.Url + "/vop/data/obtianUserDetailSport?accountId=" + Opponent + "&spendTime=300");
         var preserve = Assert.Single(run.Posts("/preserveTheRecord"));
         var fill = Assert.Single(run.Posts("/fillInTheRecord"));
         Assert.Equal(preserve, fill);

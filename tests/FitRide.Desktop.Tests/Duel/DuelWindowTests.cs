@@ -5,7 +5,6 @@ using FitRide.Desktop.Tests.Support;
 using FitRide.Engine.Raylib.Windowing;
 using FitRide.Game.Duel;
 using FitRide.Game.Solo.Hud;
-using FitRide.Game.Tests.Http;
 
 namespace FitRide.Desktop.Tests.Duel;
 
@@ -28,9 +27,9 @@ public sealed class DuelWindowTests
     private static void OnWindowThread()
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
-        Skip.If(RestService.MissingReason() != null, RestService.MissingReason());
+        Skip.If(NodeServer.MissingReason("rest") != null, NodeServer.MissingReason("rest"));
         using var dir = new TempDir();
-        using var rest = RestService.Start(Path.Combine(dir.Path, "rest.db"));
+        using var rest = NodeServer.Start("rest", "--db", Path.Combine(dir.Path, "rest.db"));
         using (var client = new HttpClient())
         {
             var form = new FormUrlEncodedContent(new Dictionary<string, string>
@@ -38,13 +37,13 @@ public sealed class DuelWindowTests
                 ["accountId"] = Opponent, ["modelId"] = "53", ["cylinder"] = "1", ["spendTime"] = "300",
                 ["detailSport"] = string.Join(",", Enumerable.Repeat("26", 300)),
             });
-            client.PostAsync(rest.BaseUrl + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
+            client.PostAsync(rest.Url + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
         }
         var profile = new RiderProfile
         {
             Nickname = "骑行者", AccountId = Self, Laps = 1,
             Duel = new DuelInfo { OpponentNickname = "追风少年", OpponentAccountId = Opponent, OpponentSpendTime = "300" },
-            Servers = new ServerAddresses { Rest = rest.BaseUrl, Avatar = rest.BaseUrl },
+            Servers = new ServerAddresses { Rest = rest.Url, Avatar = rest.Url },
         };
         using var window = WindowHost.Open(new WindowOptions { Title = "FitRide duel", Resizable = false });
         using var ride = new WindowRide("8", MachineKind.Bike, profile: profile);

@@ -1,7 +1,6 @@
 using FitRide.Desktop.Cli;
 using FitRide.Desktop.Launcher;
 using FitRide.Desktop.Tests.Support;
-using FitRide.Game.Tests.Http;
 
 namespace FitRide.Desktop.Tests.Launcher;
 
@@ -15,9 +14,9 @@ public sealed class RecordedRidesTests : IDisposable
     [SkippableFact]
     public async Task The_rides_of_every_account_are_listed_newest_first()
     {
-        Skip.If(RestService.MissingReason() != null, RestService.MissingReason());
-        using var rest = RestService.Start(Path.Combine(_dir.Path, "rest.db"));
-        Assert.Empty(await RecordedRides.FetchAsync(rest.BaseUrl));
+        Skip.If(NodeServer.MissingReason("rest") != null, NodeServer.MissingReason("rest"));
+        using var rest = NodeServer.Start("rest", "--db", Path.Combine(_dir.Path, "rest.db"));
+        Assert.Empty(await RecordedRides.FetchAsync(rest.Url));
         using var client = new HttpClient();
         foreach (var (account, time) in new[] { ("rider-a", "300"), ("rider-b", "377.5") })
         {
@@ -25,10 +24,10 @@ public sealed class RecordedRidesTests : IDisposable
             {
                 ["accountId"] = account, ["modelId"] = "53", ["cylinder"] = "1", ["spendTime"] = time, ["detailSport"] = "20,21",
             });
-            (await client.PostAsync(rest.BaseUrl + "/vop/data/saveSceneSpendDetail", form)).EnsureSuccessStatusCode();
+            (await client.PostAsync(rest.Url + "/vop/data/saveSceneSpendDetail", form)).EnsureSuccessStatusCode();
         }
 
-        var rides = await RecordedRides.FetchAsync(rest.BaseUrl + "/");
+        var rides = await RecordedRides.FetchAsync(rest.Url + "/");
 
         Assert.Equal([("rider-b", "377.5"), ("rider-a", "300")], rides.Select(r => (r.AccountId, r.SpendTime)));
         Assert.All(rides, r => Assert.NotEqual("", r.UploadedAt));

@@ -12,7 +12,7 @@ public class PkRoomLeaverTests
     [PkServerFact]
     public void The_owner_kicks_a_rider_from_the_room_and_a_rider_leaving_mid_race_leaves_the_others_to_finish()
     {
-        using var server = PkServer.Start();
+        using var server = NodeServer.Start("pk");
         using var a = new RiderRun("房主", "房主", server.Url, 150, PkRoomRaceTests.Click(1, "room8"), PkRoomRaceTests.Message(11, "shotOffRoom", "UsersSeat4"), PkRoomRaceTests.Message(14, "goToScene", "Lobby"));
         using var b = new RiderRun("留下", "留下", server.Url, 150, PkRoomRaceTests.Click(3, "room8"));
         using var c = new RiderRun("半路走", "半路走", server.Url, 150, PkRoomRaceTests.Click(5, "room8"), PkRoomRaceTests.Message(20, "goToLobby", "NetUI", after: "isBiking"));

@@ -50,7 +50,7 @@ public class PkRoomRaceTests
     [PkServerFact]
     public void Three_riders_meet_in_room3_race_one_lap_chat_and_see_the_same_end_list()
     {
-        using var server = PkServer.Start();
+        using var server = NodeServer.Start("pk");
         using var a = new RiderRun("骑手甲", "骑手甲", server.Url, 140, Click(1, "room3"), Message(10, "goToScene", "Lobby"));
         using var b = new RiderRun("骑手乙", "骑手乙", server.Url, 140, Click(3, "room3"),
             Message(5, "typeMessage", "ChatManager", "加油 <b>大家</b>", after: "isBiking"),

@@ -28,9 +28,9 @@ public sealed class PkRoomWindowTests
     private static void OnWindowThread()
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
-        var missing = PkServer.MissingReason();
+        var missing = NodeServer.MissingReason("pk");
         Skip.If(missing != null, missing);
-        using var server = PkServer.Start();
+        using var server = NodeServer.Start("pk");
         using var window = WindowHost.Open(new WindowOptions { Title = "FitRide PK room", Resizable = false });
         using var ride = new RealTimeRide(server.Url);
 

@@ -5,6 +5,6 @@ public sealed class RestServiceFactAttribute : FactAttribute
 {
     public RestServiceFactAttribute()
     {
-        if (RestService.MissingReason() is { } reason) Skip = reason;
+        if (NodeServer.MissingReason("rest") is { } reason) Skip = reason;
     }
 }

@@ -35,9 +35,9 @@ public sealed class RestServiceTests : IDisposable
         {
             { "accountId", "rider-7" }, { "enemyId", "rider-9" }, { "modelId", "53" }, { "cylinder", "1" }, { "spendTime", "377" }, { "result", "win" },
         };
-        using (var service = RestService.Start(Db))
+        using (var service = NodeServer.Start("rest", "--db", Db))
         {
-            using var bench = new HttpGameBench(new GameSettings { RestHost = service.BaseUrl });
+            using var bench = new HttpGameBench(new GameSettings { RestHost = service.Url });
             var posted = Run(bench, done =>
             {
                 webRequest.Instance.Post(Globe.upSceneDtailSpeed, ride, done);
@@ -52,9 +52,9 @@ public sealed class RestServiceTests : IDisposable
                 posted.Select(r => r.Url[Globe.baseUrl.Length..]).Order(StringComparer.Ordinal));
             AssertRide(bench);
         }
-        using (var restarted = RestService.Start(Db))
+        using (var restarted = NodeServer.Start("rest", "--db", Db))
         {
-            using var bench = new HttpGameBench(new GameSettings { RestHost = restarted.BaseUrl });
+            using var bench = new HttpGameBench(new GameSettings { RestHost = restarted.Url });
             AssertRide(bench);
         }
     }
@@ -62,8 +62,8 @@ public sealed class RestServiceTests : IDisposable
     [RestServiceFact]
     public void A_refused_form_still_calls_back_with_the_services_reason()
     {
-        using var service = RestService.Start(Db);
-        using var bench = new HttpGameBench(new GameSettings { RestHost = service.BaseUrl });
+        using var service = NodeServer.Start("rest", "--db", Db);
+        using var bench = new HttpGameBench(new GameSettings { RestHost = service.Url });
 
         var result = Assert.Single(Run(bench, done =>
             webRequest.Instance.Post(Globe.upSceneDtailSpeed, new OrderedStringMap { { "accountId", "rider-7" } }, done)));
@@ -76,11 +76,11 @@ public sealed class RestServiceTests : IDisposable
     [RestServiceFact]
     public void GetTexture_decodes_the_default_avatar()
     {
-        using var service = RestService.Start(Db);
-        using var bench = new HttpGameBench(new GameSettings { RestHost = service.BaseUrl });
+        using var service = NodeServer.Start("rest", "--db", Db);
+        using var bench = new HttpGameBench(new GameSettings { RestHost = service.Url });
         ImageData? avatar = null;
 
-        webRequest.Instance.GetTexture(service.BaseUrl + "/avatar/default/default_avatar.png", i => avatar = i);
+        webRequest.Instance.GetTexture(service.Url + "/avatar/default/default_avatar.png", i => avatar = i);
         bench.Game.RunFor(0.85);
         bench.Settle();
 

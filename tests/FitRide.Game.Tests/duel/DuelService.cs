@@ -1,5 +1,3 @@
-using FitRide.Game.Tests.Http;
-
 namespace FitRide.Game.Tests.Duel;
 
 /// <summary>
@@ -14,8 +12,8 @@ public sealed class DuelService : IDisposable
 
     public DuelService()
     {
-        if (RestService.MissingReason() != null) return;
-        Service = RestService.Start(Path.Combine(_folder, "rest.db"));
+        if (NodeServer.MissingReason("rest") != null) return;
+        Service = NodeServer.Start("rest", "--db", Path.Combine(_folder, "rest.db"));
         using var client = new HttpClient();
         var form = new FormUrlEncodedContent(new Dictionary<string, string>
         {
@@ -25,12 +23,12 @@ public sealed class DuelService : IDisposable
             ["spendTime"] = "300",
             ["detailSport"] = Record,
         });
-        client.PostAsync(Service.BaseUrl + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
+        client.PostAsync(Service.Url + "/vop/data/saveSceneSpendDetail", form).Result.EnsureSuccessStatusCode();
     }
 
     public static string Record { get; } = string.Join(",", Enumerable.Repeat("5", 299).Append("30"));
 
-    public RestService? Service { get; }
+    public NodeServer? Service { get; }
 
     public void Dispose()
     {

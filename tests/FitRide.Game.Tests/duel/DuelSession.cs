@@ -28,7 +28,7 @@ public sealed class DuelSession
             .Answer("connectDevice", null)
             .Answer("isBiking", null)
             .Answer("getVexa3DSportResult", null);
-        Game = new GameHarness(Host, new GameSettings { RestHost = service.Service!.BaseUrl, AvatarHost = service.Service.BaseUrl });
+        Game = new GameHarness(Host, new GameSettings { RestHost = service.Service!.Url, AvatarHost = service.Service.Url });
         Game.World.Log.KeepOn = true;
         Game.World.Http().Sending += t => { lock (Sent) Sent.Add(t); };
         Game.World.Scenes.Load("SceneWar1");

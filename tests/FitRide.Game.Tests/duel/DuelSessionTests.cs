@@ -1,6 +1,6 @@
+using FitRide.Game.Tests.Http;
 using FitRide.Game.Duel;
 using FitRide.Game.Music;
-using FitRide.Game.Tests.Http;
 
 namespace FitRide.Game.Tests.Duel;
 

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace FitRide.Desktop.Tests.Support;
+namespace FitRide.TestServers;
 
 /// <summary>
-/// A reference server of servers/ (race, pk …) run as a child process on a free loopback port.
+/// A reference server of servers/ (rest, race, pk) run as a child process on a free loopback port.
 /// Dispose stops it and everything it started.
 /// </summary>
 public sealed partial class NodeServer : IDisposable
