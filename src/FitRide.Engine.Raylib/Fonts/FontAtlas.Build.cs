@@ -17,26 +17,55 @@ public sealed partial class FontAtlas
     private int _nextY;
     private int _capacity;
 
+    // What a start prepared off the window's thread and CreateTexture makes into the atlas: the
+    // cache file's atlas and its texture's pixels, or a freshly packed one.
+    private AtlasCache.Atlas? _kept;
+    private byte[]? _keptPixels;
+    private Packed? _packed;
+
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> (Latin font first, the CJK font for what it
-    /// lacks) and packs a new atlas of them alone; with <paramref name="cache"/>, keeps it in that file.
+    /// lacks) and packs a new atlas of them alone.
     /// </summary>
-    private unsafe void Build(IReadOnlyList<int> codepoints, string? cache = null)
+    private void Build(IReadOnlyList<int> codepoints) => Install(Pack(codepoints, null));
+
+    /// <summary>
+    /// The glyphs rasterised and packed into an image, without a texture yet (so without the
+    /// window); with <paramref name="cache"/>, kept in that file.
+    /// </summary>
+    private unsafe Packed Pack(IReadOnlyList<int> codepoints, string? cache)
     {
-        var fresh = codepoints.ToArray();
-        var glyphs = Rasterise(fresh, out var count);
+        var glyphs = Rasterise(codepoints.ToArray(), out var count);
         Rectangle* recs = null;
         var image = GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
-        var texture = LoadTextureFromImage(image);
         if (cache != null) Keep(cache, image, glyphs, recs, count);
-        UnloadImage(image);
+        return new Packed(glyphs, recs, count, image);
+    }
+
+    /// <summary>A packed atlas made the font: its image becomes the texture.</summary>
+    private unsafe void Install(Packed packed)
+    {
+        var texture = LoadTextureFromImage(packed.Image);
+        UnloadImage(packed.Image);
         SetTextureFilter(texture, TextureFilter.Bilinear);
-        Install(glyphs, recs, count, texture);
+        Install(packed.Glyphs, packed.Recs, packed.Count, texture);
         Repacks++;
     }
 
-    /// <summary>The atlas as its cache file holds it: the glyphs' metrics and places, the coverage made into the texture.</summary>
-    private unsafe void Load(AtlasCache.Atlas kept)
+    /// <summary>
+    /// The texture of a kept atlas, grey and alpha as raylib packs one: white everywhere, the
+    /// coverage as alpha, the rows below it clear.
+    /// </summary>
+    private static byte[] TexturePixels(AtlasCache.Atlas kept)
+    {
+        var pixels = new byte[kept.Width * kept.Height * 2];
+        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        for (var i = 0; i < kept.Coverage.Length; i++) pixels[2 * i + 1] = kept.Coverage[i];
+        return pixels;
+    }
+
+    /// <summary>The atlas as its cache file holds it: the glyphs' metrics and places, <paramref name="pixels"/> (<see cref="TexturePixels"/>) made into the texture.</summary>
+    private unsafe void Load(AtlasCache.Atlas kept, byte[] pixels)
     {
         var count = kept.Glyphs.Length;
         var glyphs = (GlyphInfo*)MemAlloc((uint)(sizeof(GlyphInfo) * count));
@@ -46,10 +75,6 @@ public sealed partial class FontAtlas
             glyphs[i] = kept.Glyphs[i];
             recs[i] = kept.Recs[i];
         }
-        // Grey and alpha as raylib packs an atlas: white everywhere, the coverage as alpha, the rows below it clear.
-        var pixels = new byte[kept.Width * kept.Height * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
-        for (var i = 0; i < kept.Coverage.Length; i++) pixels[2 * i + 1] = kept.Coverage[i];
         Texture2D texture;
         fixed (byte* p = pixels)
         {
@@ -228,5 +253,17 @@ public sealed partial class FontAtlas
     {
         if (!Rune.IsValid(codepoint) || !Rune.IsWhiteSpace(new Rune(codepoint))) return 0;
         return codepoint == 0x3000 ? BaseSize * 3 / 4 : spaceAdvance;
+    }
+
+    /// <summary>Glyphs, their places and the image raylib packed them into.</summary>
+    private readonly unsafe struct Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int Count { get; } = count;
+
+        public Image Image { get; } = image;
     }
 }

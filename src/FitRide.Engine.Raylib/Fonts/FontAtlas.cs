@@ -52,14 +52,49 @@ public sealed partial class FontAtlas : IDisposable
     /// </summary>
     public static FontAtlas LoadBundled(string? fontDir = null, string? cacheDir = null)
     {
-        if (!IsWindowReady()) throw new InvalidOperationException("the font atlas needs an open window: call InitWindow first");
+        RequireWindow();
+        var atlas = Prepare(fontDir, cacheDir);
+        atlas.CreateTexture();
+        return atlas;
+    }
+
+    /// <summary>
+    /// <see cref="LoadBundled"/> in two halves: everything but the texture (reading the fonts and
+    /// the cache file, or rasterising and packing the glyphs) runs on a worker thread and needs no
+    /// window, so it goes on while the window opens; <see cref="CreateTexture"/> then finishes
+    /// the atlas on the window's thread.
+    /// </summary>
+    internal static Task<FontAtlas> PrepareBundledAsync(string? fontDir, string? cacheDir) => Task.Run(() => Prepare(fontDir, cacheDir));
+
+    /// <summary>Makes the texture of an atlas <see cref="PrepareBundledAsync"/> prepared. Needs the open window, on its thread.</summary>
+    internal void CreateTexture()
+    {
+        RequireWindow();
+        if (_kept is { } kept) Load(kept, _keptPixels!);
+        else if (_packed is { } packed) Install(packed);
+        _kept = null;
+        _keptPixels = null;
+        _packed = null;
+    }
+
+    private static FontAtlas Prepare(string? fontDir, string? cacheDir)
+    {
         var dir = fontDir ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         var atlas = new FontAtlas(ReadFont(dir, "DejaVuSans.ttf"), ReadFont(dir, "DroidSansFallbackFull.ttf"));
         var initial = GlyphSets.Initial();
         var cache = cacheDir == null ? null : AtlasCache.PathFor(cacheDir, atlas._latin, atlas._cjk, initial, BaseSize, Padding);
-        if (cache != null && AtlasCache.TryRead(cache) is { } kept) atlas.Load(kept);
-        else atlas.Build(initial, cache);
+        if (cache != null && AtlasCache.TryRead(cache) is { } kept)
+        {
+            atlas._kept = kept;
+            atlas._keptPixels = TexturePixels(kept);
+        }
+        else atlas._packed = atlas.Pack(initial, cache);
         return atlas;
+    }
+
+    private static void RequireWindow()
+    {
+        if (!IsWindowReady()) throw new InvalidOperationException("the font atlas needs an open window: call InitWindow first");
     }
 
     /// <summary>True when the atlas came from its file in the cache folder rather than being made.</summary>

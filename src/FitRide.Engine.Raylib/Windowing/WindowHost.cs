@@ -78,6 +78,8 @@ public sealed class WindowHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // The fonts are read (or rasterised) while the window opens; only their texture waits for it.
+        var fonts = FontAtlas.PrepareBundledAsync(options.FontDirectory, options.FontCacheDirectory);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened on display " + Environment.GetEnvironmentVariable("DISPLAY"));
         _open = true;
@@ -85,7 +87,9 @@ public sealed class WindowHost : IDisposable
         {
             SetExitKey(KeyboardKey.Null);
             SetTargetFPS(options.TargetFps);
-            return new WindowHost(FontAtlas.LoadBundled(options.FontDirectory, options.FontCacheDirectory));
+            var atlas = fonts.GetAwaiter().GetResult();
+            atlas.CreateTexture();
+            return new WindowHost(atlas);
         }
         catch
         {

@@ -46,28 +46,42 @@ public sealed class FontAtlasTests
         });
     }
 
-    [SkippableFact]
-    public void An_atlas_kept_in_the_cache_folder_reads_back_the_same_and_draws_the_same()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_atlas_kept_in_the_cache_folder_reads_back_the_same_and_draws_the_same(bool preparedOnAWorker)
     {
         const string sample = "Ride 骑行 ♪ −12 ：（）";
         var dir = Path.Combine(Path.GetTempPath(), "fitride-atlas-" + Guid.NewGuid().ToString("N"));
         var world = new World(new ManualClock());
+        // As a window's start makes it: read, rasterised and packed on another thread, the texture made on the window's.
+        FontAtlas Load()
+        {
+            if (!preparedOnAWorker) return FontAtlas.LoadBundled(cacheDir: dir);
+            var atlas = FontAtlas.PrepareBundledAsync(null, dir).GetAwaiter().GetResult();
+            atlas.CreateTexture();
+            return atlas;
+        }
         try
         {
             _window.Run(host =>
             {
-                using var made = FontAtlas.LoadBundled(cacheDir: dir);
-                using var read = FontAtlas.LoadBundled(cacheDir: dir);
+                using var made = Load();
+                using var read = Load();
                 Assert.False(made.FromCache);
                 Assert.True(read.FromCache);
                 Assert.Single(Directory.GetFiles(dir));
                 Assert.Equal(made.GlyphCount, read.GlyphCount);
                 foreach (var rune in sample.EnumerateRunes())
                 {
+                    Assert.True(host.Fonts.TryGetGlyph(rune.Value, out var src0, out var offset0, out var advance0));
                     Assert.True(made.TryGetGlyph(rune.Value, out var src, out var offset, out var advance));
                     Assert.True(read.TryGetGlyph(rune.Value, out var src2, out var offset2, out var advance2));
+                    Assert.Equal((src0, offset0, advance0), (src, offset, advance));
                     Assert.Equal((src, offset, advance), (src2, offset2, advance2));
                 }
+                host.Overlay = (f, _, _) => f.Draw(sample, new Vector2(10, 10), 40, Color.White);
+                var window = Shots.Take(host, world, "atlas-window");
                 host.Overlay = (_, _, _) => made.Draw(sample, new Vector2(10, 10), 40, Color.White);
                 var fresh = Shots.Take(host, world, "atlas-made");
                 host.Overlay = (_, _, _) => read.Draw(sample, new Vector2(10, 10), 40, Color.White);
@@ -78,7 +92,9 @@ public sealed class FontAtlasTests
                 host.Overlay = null;
 
                 var size = made.Measure(sample, 40);
-                Assert.Equal(0, cached.CountDifferent(fresh, new Rectangle(0, 0, size.X + 20, size.Y + 20), tolerance: 2));
+                var drawn = new Rectangle(0, 0, size.X + 20, size.Y + 20);
+                Assert.Equal(0, fresh.CountDifferent(window, drawn, tolerance: 2));
+                Assert.Equal(0, cached.CountDifferent(fresh, drawn, tolerance: 2));
                 Assert.True(added.CountDifferent(fresh, new Rectangle(10, 60, 40, 40)) > 100);
             });
         }
