@@ -22,7 +22,9 @@ public static class LauncherApp
             stderr.WriteLine("fitride: cannot use the data folder " + (options.DataDir ?? "(default)") + ": " + e.Message);
             return 2;
         }
-        var model = new LauncherModel(data, options);
+        var clock = new RealClock();
+        // The launcher's world is built while the window opens: neither needs the other before the first frame.
+        var launcher = Task.Run(() => new LauncherFlow(new LauncherModel(data, options), options, clock, stderr));
         WindowHost window;
         try
         {
@@ -37,8 +39,7 @@ public static class LauncherApp
         using (var audio = RaylibAudioDevice.Open())
         {
             if (!audio.IsOpen) stderr.WriteLine("fitride: no sound device; the music plays unheard");
-            var clock = new RealClock();
-            var flow = new LauncherFlow(model, options, clock, stderr);
+            var flow = launcher.GetAwaiter().GetResult();
             window.Underlay = (fonts, w, h) => flow.Current?.Overlay.DrawPanel(fonts, w, h, clock.Now, window.Panels);
             window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now, window.Panels);
             if (options.StartAtOnce) flow.StartRide();
