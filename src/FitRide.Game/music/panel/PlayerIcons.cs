@@ -12,13 +12,25 @@ public static class PlayerIcons
     private const int Size = 64;
     private const int Samples = 4;
 
-    private static readonly Lazy<TextureRef> PlayIcon = new(() => Paint(p => InPolygon(p, (18, 12), (18, 52), (52, 32))));
+    // Each outline's corners are made once, outside the 64 × 64 × 16 tests of its picture.
+    private static readonly Lazy<TextureRef> PlayIcon = new(() => Paint(Polygon((18, 12), (18, 52), (52, 32))));
     private static readonly Lazy<TextureRef> PauseIcon = new(() => Paint(p => InRect(p, 16, 12, 27, 52) || InRect(p, 37, 12, 48, 52)));
-    private static readonly Lazy<TextureRef> NextIcon = new(() => Paint(p => InPolygon(p, (12, 14), (12, 50), (40, 32)) || InRect(p, 42, 14, 50, 50)));
-    private static readonly Lazy<TextureRef> PreviousIcon = new(() => Paint(p => InPolygon(p, (52, 14), (52, 50), (24, 32)) || InRect(p, 14, 14, 22, 50)));
-    private static readonly Lazy<TextureRef> ArrowIcon = new(() => Paint(p => InPolygon(p, (38, 8), (48, 18), (34, 32), (48, 46), (38, 56), (14, 32))));
-    private static readonly Lazy<TextureRef> SpeakerIcon = new(() => Paint(p =>
-        InRect(p, 8, 24, 20, 40) || InPolygon(p, (20, 24), (34, 12), (34, 52), (20, 40)) || InArc(p, 34, 32, 9, 14) || InArc(p, 34, 32, 19, 24)));
+    private static readonly Lazy<TextureRef> NextIcon = new(() =>
+    {
+        var head = Polygon((12, 14), (12, 50), (40, 32));
+        return Paint(p => head(p) || InRect(p, 42, 14, 50, 50));
+    });
+    private static readonly Lazy<TextureRef> PreviousIcon = new(() =>
+    {
+        var head = Polygon((52, 14), (52, 50), (24, 32));
+        return Paint(p => head(p) || InRect(p, 14, 14, 22, 50));
+    });
+    private static readonly Lazy<TextureRef> ArrowIcon = new(() => Paint(Polygon((38, 8), (48, 18), (34, 32), (48, 46), (38, 56), (14, 32))));
+    private static readonly Lazy<TextureRef> SpeakerIcon = new(() =>
+    {
+        var cone = Polygon((20, 24), (34, 12), (34, 52), (20, 40));
+        return Paint(p => InRect(p, 8, 24, 20, 40) || cone(p) || InArc(p, 34, 32, 9, 14) || InArc(p, 34, 32, 19, 24));
+    });
 
     public static TextureRef Play => PlayIcon.Value;
 
@@ -58,8 +70,10 @@ public static class PlayerIcons
 
     private static bool InRect(Vector2 p, float x0, float y0, float x1, float y1) => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1;
 
-    /// <summary>Even-odd rule, so the outline may be concave.</summary>
-    private static bool InPolygon(Vector2 p, params (float X, float Y)[] corners)
+    /// <summary>The test of a point inside the outline through <paramref name="corners"/>, by the even-odd rule, so the outline may be concave.</summary>
+    private static Func<Vector2, bool> Polygon(params (float X, float Y)[] corners) => p => InPolygon(p, corners);
+
+    private static bool InPolygon(Vector2 p, (float X, float Y)[] corners)
     {
         var inside = false;
         for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
