@@ -31,5 +31,8 @@ public sealed class Scene
 
     public int ObjectCount => Objects.Count;
 
+    /// <summary>The scene's objects, children included, in the order they were made.</summary>
+    public IReadOnlyList<GameObject> GetObjects() => Objects;
+
     public override string ToString() => Name;
 }

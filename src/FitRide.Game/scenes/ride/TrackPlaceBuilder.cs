@@ -3,7 +3,11 @@ using FitRide.Game.Scenes.Ride.Kit;
 
 namespace FitRide.Game.Scenes.Ride;
 
-/// <summary>Lays out the place of a ride: sky, ground, water, road or course, start, scenery and landmarks.</summary>
+/// <summary>
+/// Lays out the place of a ride: sky, ground, water, road or course, start, scenery and
+/// landmarks. Each step is a piece of the background load (one a frame), none of them long:
+/// the distance field, the ground, the water and road, each kind of scenery, the scenery's meshes.
+/// </summary>
 public static class TrackPlaceBuilder
 {
     /// <summary>The steps of the layout, each yielding the share done; the place is in <paramref name="done"/> at the end.</summary>
@@ -12,6 +16,8 @@ public static class TrackPlaceBuilder
         var line = new TrackLine(plan.ControlPoints, plan.Step, plan.TrackLevel);
         var t = plan.Terrain;
         var field = new DistanceField(line, t.X, t.Z, t.Width, t.Depth, 8, 120);
+        yield return 0.1f;
+
         // Across a road and a ground cell beyond, the ground lies level with the road's centre, so
         // that no triangle of the ground over the road has a corner raised by the hills.
         var flat = MathF.Max(plan.CourseWidth, plan.Road?.Width ?? 0) * 0.5f + 2 * plan.FigureScale + t.Cell;
@@ -37,7 +43,11 @@ public static class TrackPlaceBuilder
 
         // Past 120 m a tree is a few dozen pixels at 1280x720: its lighter form shows the same.
         var scenery = new ChunkedComposer(300, farDistance: 120);
-        foreach (var rule in plan.Scenery) Scatter.Place(scenery, t, field, Height, rule);
+        for (var i = 0; i < plan.Scenery.Length; i++)
+        {
+            Scatter.Place(scenery, t, field, Height, plan.Scenery[i]);
+            yield return 0.3f + 0.15f * (i + 1) / plan.Scenery.Length;
+        }
         scenery.Build(scene, root, "Scenery");
         plan.Landmarks?.Invoke(place);
         yield return 0.5f;
