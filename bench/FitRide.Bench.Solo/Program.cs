@@ -9,6 +9,7 @@ namespace FitRide.Bench.Solo;
 ///   window    frame time of "main" mid-race in a 1280x720 window beside bare raylib drawing the same meshes and HUD with its own calls (needs a display, e.g. xvfb-run)
 ///   ride      window, then every frame of a whole one-lap ride in the window: median, p99, longest
 ///   start [DIR]  the launcher's start and Start to the ride's first frame, timed in the process (DIR: data folder holding the font atlas cache)
+///   process [PROGRAM] [RUNS]  whole runs of the published program (default ./fitride) to its first frame and exit: wall times and median (default 5 runs)
 /// </summary>
 internal static class Program
 {
@@ -16,6 +17,7 @@ internal static class Program
     {
         var what = args.Length > 0 ? args[0] : "all";
         if (what == "start") return StartBench.Run(args.Length > 1 ? args[1] : null);
+        if (what == "process") return StartBench.RunProcesses(args.Length > 1 ? args[1] : "./fitride", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
         if (what is "headless" or "all")
         {
             HeadlessBench.Run("main", "1", MachineKind.Bike);
