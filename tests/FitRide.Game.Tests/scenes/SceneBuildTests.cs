@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
@@ -87,23 +89,12 @@ public class SceneBuildTests
 
     private static string F(System.Numerics.Quaternion q) => FormattableString.Invariant($" ({q.X:R},{q.Y:R},{q.Z:R},{q.W:R})");
 
-    private static string Digest(TextureRef? texture)
-    {
-        if (texture == null) return "-";
-        var hash = new HashCode();
-        hash.AddBytes(texture.Data);
-        return texture.Source + " " + texture.Path + " " + texture.Width + "x" + texture.Height + "#" + hash.ToHashCode().ToString("x8", CultureInfo.InvariantCulture);
-    }
+    private static string Digest(TextureRef? texture) =>
+        texture == null ? "-" : texture.Source + " " + texture.Path + " " + texture.Width + "x" + texture.Height + " " + Hash(texture.Data ?? []);
 
-    private static string Digest(Mesh? mesh)
-    {
-        if (mesh == null) return "-";
-        var hash = new HashCode();
-        foreach (var v in mesh.Vertices) hash.Add(v);
-        foreach (var i in mesh.Indices) hash.Add(i);
-        foreach (var n in mesh.Normals) hash.Add(n);
-        if (mesh.Colors != null) foreach (var c in mesh.Colors) hash.Add(c);
-        if (mesh.Uvs != null) foreach (var uv in mesh.Uvs) hash.Add(uv);
-        return mesh.Vertices.Length + "v" + mesh.Indices.Length + "i#" + hash.ToHashCode().ToString("x8", CultureInfo.InvariantCulture);
-    }
+    private static string Digest(Mesh? mesh) => mesh == null ? "-"
+        : mesh.Vertices.Length + "v" + mesh.Indices.Length + "i " + Hash(mesh.Vertices) + Hash(mesh.Indices) + Hash(mesh.Normals) + Hash(mesh.Colors ?? []) + Hash(mesh.Uvs ?? []);
+
+    private static string Hash<T>(T[] items) where T : unmanaged =>
+        Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(items.AsSpan())), 0, 8);
 }
