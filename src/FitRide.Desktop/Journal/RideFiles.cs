@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FitRide.Desktop.Results;
 
 namespace FitRide.Desktop.Journal;
@@ -22,18 +23,24 @@ public enum FileWriting
 /// queued while a write is under way go out together as one rewrite of the results file with
 /// each ride's newest record. A failed results write keeps its records waiting in the results
 /// file; they go out with the next hand-over or flush. The queue reuses its room, so a reading
-/// queued in a steady frame allocates nothing.
+/// queued in a steady frame allocates nothing, and queuing never waits for the writer.
 /// </summary>
 public sealed class RideFiles : IDisposable
 {
     private readonly ResultsFile _results;
     private readonly Action<string> _warn;
-    private readonly object _gate = new();
-    private readonly Queue<Job> _jobs = new(64);
+    // The frame thread never waits for the writer: jobs go into a lock-free queue, the writer is
+    // woken through a semaphore only when it may be asleep, and only Flush waits on _written.
+    private readonly ConcurrentQueue<Job> _jobs = new();
+    private readonly object _postGate = new();
+    private readonly object _writtenGate = new();
+    private readonly SemaphoreSlim _wake = new(0);
     private readonly List<Job> _batch = new(64);
     private readonly Thread? _thread;
-    private bool _busy;
-    private bool _stopped;
+    private long _posted;
+    private long _written;
+    private int _woken;
+    private volatile bool _stopped;
     private RideJournal? _journal;
     private bool _journalWarned;
 
@@ -62,15 +69,11 @@ public sealed class RideFiles : IDisposable
     /// <summary>Returns once everything queued so far is written; results still waiting after a failed write are tried once more.</summary>
     public void Flush()
     {
-        Post(new Job(JobKind.Retry, 0));
-        if (_thread == null || _stopped)
+        var queued = Post(new Job(JobKind.Retry, 0));
+        if (_thread == null || _stopped) return;
+        lock (_writtenGate)
         {
-            RunQueued();
-            return;
-        }
-        lock (_gate)
-        {
-            while (_jobs.Count > 0 || _busy) Monitor.Wait(_gate);
+            while (_written < queued) Monitor.Wait(_writtenGate);
         }
     }
 
@@ -78,67 +81,99 @@ public sealed class RideFiles : IDisposable
     public void Dispose()
     {
         Flush();
-        lock (_gate)
-        {
-            _stopped = true;
-            Monitor.PulseAll(_gate);
-        }
+        _stopped = true;
+        _wake.Release();
         _thread?.Join();
     }
 
-    private void Post(Job job)
+    // Queues a job and returns how many jobs have been queued with it.
+    private long Post(Job job)
     {
-        lock (_gate)
+        long queued;
+        lock (_postGate)
         {
             _jobs.Enqueue(job);
-            Monitor.PulseAll(_gate);
+            queued = ++_posted;
         }
-        if (Writing == FileWriting.Inline || _stopped) RunQueued();
+        if (Writing != FileWriting.Background || _stopped)
+        {
+            if (Writing != FileWriting.Held || _stopped || job.Kind == JobKind.Retry) RunQueued();
+        }
+        else if (Interlocked.Exchange(ref _woken, 1) == 0)
+        {
+            _wake.Release();
+        }
+        return queued;
     }
 
     private void RunQueued()
     {
-        lock (_gate)
+        lock (_writtenGate)
         {
-            while (_jobs.Count > 0) _batch.Add(_jobs.Dequeue());
+            Take();
+            Run();
         }
-        Run();
+    }
+
+    // Moves the queued jobs into the batch, which the caller writes next.
+    private void Take()
+    {
+        while (_jobs.TryDequeue(out var job)) _batch.Add(job);
     }
 
     private void Work()
     {
         while (true)
         {
-            lock (_gate)
+            _wake.Wait();
+            // A job queued from here on wakes the writer again; one queued before is taken below.
+            Volatile.Write(ref _woken, 0);
+            if (_stopped && _jobs.IsEmpty) return;
+            lock (_writtenGate)
             {
-                while (_jobs.Count == 0 && !_stopped) Monitor.Wait(_gate);
-                if (_jobs.Count == 0) return;
-                while (_jobs.Count > 0) _batch.Add(_jobs.Dequeue());
-                _busy = true;
-            }
-            try
-            {
-                Run();
-            }
-            catch (Exception e)
-            {
-                // Nothing else would see it: an exception escaping this thread ends the program.
-                _batch.Clear();
-                _warn("cannot write the ride files in " + _results.DataFolder + ": " + e);
-            }
-            finally
-            {
-                lock (_gate)
+                Take();
+                try
                 {
-                    _busy = false;
-                    Monitor.PulseAll(_gate);
+                    Run();
+                }
+                catch (Exception e)
+                {
+                    // Nothing else would see it: an exception escaping this thread ends the program.
+                    _warn("cannot write the ride files in " + _results.DataFolder + ": " + e);
+                }
+                finally
+                {
+                    Monitor.PulseAll(_writtenGate);
                 }
             }
         }
     }
 
-    // One batch, in order; the results file is rewritten once at its end.
+    // One batch, in order; the results file is rewritten once at its end. Its jobs count as written after that.
     private void Run()
+    {
+        var count = _batch.Count;
+        try
+        {
+            if (!WriteBatch()) return;
+            try
+            {
+                _results.WriteHeld();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _warn("cannot keep the ride result in " + _results.FilePath + " (kept for the next hand-over): " + e.Message);
+            }
+        }
+        finally
+        {
+            _batch.Clear();
+            _written += count;
+        }
+    }
+
+    // Writes the batch's journal lines and holds its records; true when the results file is to be rewritten.
+    private bool WriteBatch()
     {
         var write = false;
         foreach (var job in _batch)
@@ -172,16 +207,7 @@ public sealed class RideFiles : IDisposable
                     break;
             }
         }
-        _batch.Clear();
-        if (!write) return;
-        try
-        {
-            _results.WriteHeld();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _warn("cannot keep the ride result in " + _results.FilePath + " (kept for the next hand-over): " + e.Message);
-        }
+        return write;
     }
 
     private void CloseJournal(double t)
