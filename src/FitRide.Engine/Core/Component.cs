@@ -25,6 +25,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            World.ActivityChanged();
             if (value && Awoken && !Started) World.QueueStart(this);
         }
     }

@@ -7,6 +7,9 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // ActiveInHierarchy as last worked out, and the world's activity version it holds for.
+    private bool _activeInHierarchy;
+    private int _activitySeen = -1;
 
     internal GameObject(World world, string name, Scene scene)
     {
@@ -40,13 +43,22 @@ public sealed class GameObject
     {
         get
         {
-            if (IsDestroyed || !Scene.IsLive) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject._activeSelf) return false;
-            }
-            return true;
+            var version = World.ActivityVersion;
+            if (_activitySeen == version) return _activeInHierarchy;
+            _activeInHierarchy = WorkOutActiveInHierarchy();
+            _activitySeen = version;
+            return _activeInHierarchy;
         }
+    }
+
+    private bool WorkOutActiveInHierarchy()
+    {
+        if (IsDestroyed || !Scene.IsLive) return false;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!t.GameObject._activeSelf) return false;
+        }
+        return true;
     }
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -56,6 +68,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         World.CheckFrameThread();
         _activeSelf = value;
+        World.ActivityChanged();
         if (value) World.AwakeTree(this);
         Transform.TreeChanged?.Invoke();
     }
@@ -82,6 +95,7 @@ public sealed class GameObject
         c.GameObject = this;
         c.Traits = ComponentTraits.Of(c.GetType());
         _components.Add(c);
+        if (c.Traits.HasVisibility) World.VisibilityListenersAdded++;
         if (ActiveInHierarchy) World.AwakeComponent(c);
     }
 
@@ -128,6 +142,7 @@ public sealed class GameObject
         var root = Transform;
         while (root.Parent != null) root = root.Parent;
         World.MoveToScene(this, root.GameObject.Scene);
+        World.ActivityChanged();
         if (ActiveInHierarchy) World.AwakeTree(this);
     }
 

@@ -212,9 +212,11 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
+    // A dirty transform's descendants are all dirty too (a world matrix is only worked out after its
+    // parent's, and marking one marks everything under it), so marking stops at the first dirty one.
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty) return;
         _dirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }

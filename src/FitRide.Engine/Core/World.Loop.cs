@@ -137,8 +137,25 @@ public sealed partial class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.Started) _pendingStart.Add(c);
+        if (c.Started) return;
+        _pendingStart.Add(c);
+        _pendingSettled = false;
     }
+
+    /// <summary>
+    /// Something that decides whether an object is active in the hierarchy or a component active
+    /// and enabled changed (an active flag, an enabled flag, a parent, a scene, a scene going live,
+    /// a destroy): every object works out its activity again when next asked, and the components
+    /// waiting for their Start are looked at again.
+    /// </summary>
+    internal void ActivityChanged()
+    {
+        ActivityVersion++;
+        _pendingSettled = false;
+    }
+
+    /// <summary>Counts the changes that <see cref="ActivityChanged"/> reports.</summary>
+    internal int ActivityVersion { get; private set; }
 
     /// <summary>Wakes every not yet awake component of an object that has become active, and of its children.</summary>
     internal void AwakeTree(GameObject go)
@@ -158,6 +175,10 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        // The components left waiting by the last pass are inactive or disabled; until something
+        // changes that, another pass would find the same.
+        if (_pendingSettled) return;
+        _pendingSettled = true;
         // Components created by a Start are started in the same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {

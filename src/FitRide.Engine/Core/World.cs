@@ -26,6 +26,10 @@ public sealed partial class World
 
     private readonly Dictionary<Type, object> _services = new();
     private readonly List<Component> _pendingStart = new();
+    private bool _pendingSettled;
+
+    /// <summary>Components that listen for visibility added so far (the render registry's cue to look again which renderers to check).</summary>
+    internal int VisibilityListenersAdded { get; set; }
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
@@ -140,6 +144,7 @@ public sealed partial class World
             go.Scene.Objects.Remove(go);
             go.Scene = scene;
             scene.Objects.Add(go);
+            ActivityChanged();
         }
         foreach (var child in go.Transform.Children) MoveToScene(child.GameObject, scene);
     }
@@ -246,6 +251,7 @@ public sealed partial class World
             Routines.StopAll(c);
         }
         go.IsDestroyed = true;
+        ActivityChanged();
         go.Transform.Parent?.DetachChildForDestroy(go.Transform);
         go.Scene.Objects.Remove(go);
         _listsDirty = true;

@@ -13,6 +13,11 @@ namespace FitRide.Engine.Rendering;
 public sealed class RenderRegistry : IWorldService
 {
     private readonly List<MeshRenderer> _renderers = new();
+    // The renderers whose objects listen for visibility, in the order of _renderers; made again
+    // when a renderer comes or goes or a listening component is added anywhere.
+    private readonly List<MeshRenderer> _watched = new();
+    private bool _watchedStale = true;
+    private int _listenersSeen;
     private readonly List<Camera> _cameras = new();
     private readonly List<TextLabel3D> _labels = new();
     private readonly List<Light> _lights = new();
@@ -85,9 +90,17 @@ public sealed class RenderRegistry : IWorldService
         world.Xr.Recentered += () => HeadYaw = 0;
     }
 
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Add(MeshRenderer r)
+    {
+        _renderers.Add(r);
+        _watchedStale = true;
+    }
 
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Remove(MeshRenderer r)
+    {
+        _renderers.Remove(r);
+        _watchedStale = true;
+    }
 
     internal void Add(Camera c) => _cameras.Add(c);
 
@@ -113,18 +126,34 @@ public sealed class RenderRegistry : IWorldService
     public void UpdateVisibility()
     {
         var camera = ViewCamera;
+        if (_watchedStale || _listenersSeen != _world.VisibilityListenersAdded) Watch();
+        var known = _renderers.Count;
+        if (_watched.Count == 0) return;
         var frustum = camera?.ViewFrustum(ViewAspect) ?? default;
+        for (var i = 0; i < _watched.Count; i++) Check(_watched[i], camera, frustum);
         // Handlers may add renderers; those are checked in the same pass.
-        for (var i = 0; i < _renderers.Count; i++)
+        for (var i = known; i < _renderers.Count; i++) Check(_renderers[i], camera, frustum);
+    }
+
+    private void Watch()
+    {
+        _watched.Clear();
+        foreach (var r in _renderers)
         {
-            var r = _renderers[i];
-            if (r.IsDestroyed || !Listens(r.GameObject)) continue;
-            var visible = camera != null && r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds);
-            if (r.VisibilityKnown && visible == r.IsVisible) continue;
-            r.VisibilityKnown = true;
-            r.IsVisible = visible;
-            Notify(r.GameObject, visible);
+            if (!r.IsDestroyed && Listens(r.GameObject)) _watched.Add(r);
         }
+        _watchedStale = false;
+        _listenersSeen = _world.VisibilityListenersAdded;
+    }
+
+    private void Check(MeshRenderer r, Camera? camera, in Frustum frustum)
+    {
+        if (r.IsDestroyed || !Listens(r.GameObject)) return;
+        var visible = camera != null && r.IsActiveAndEnabled && frustum.Intersects(r.WorldBounds);
+        if (r.VisibilityKnown && visible == r.IsVisible) return;
+        r.VisibilityKnown = true;
+        r.IsVisible = visible;
+        Notify(r.GameObject, visible);
     }
 
     private static bool Listens(GameObject go)

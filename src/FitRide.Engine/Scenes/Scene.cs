@@ -8,6 +8,8 @@ namespace FitRide.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    private bool _isLive;
+
     internal Scene(World world, string name, bool persistent)
     {
         World = world;
@@ -22,7 +24,15 @@ public sealed class Scene
     /// <summary>The carrier of objects that survive scene loads.</summary>
     public bool IsPersistent { get; }
 
-    public bool IsLive { get; internal set; }
+    public bool IsLive
+    {
+        get => _isLive;
+        internal set
+        {
+            _isLive = value;
+            World.ActivityChanged();
+        }
+    }
 
     internal List<GameObject> Objects { get; } = new();
 

@@ -100,6 +100,34 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_renderer_or_listener_added_after_the_checks_began_is_checked_from_then_on()
+    {
+        using var t = new TestWorld();
+        MainCamera(t.World, Vector3.Zero);
+        for (var i = 0; i < 5; i++) t.World.CreateObject("scenery").AddComponent<MeshRenderer>();
+        var listening = t.World.CreateObject("listening");
+        listening.Transform.Position = new Vector3(0, 0, 5);
+        var first = listening.AddComponent<Seen>();
+        var plain = t.World.CreateObject("plain");
+        plain.Transform.Position = new Vector3(0, 0, -5);
+        plain.AddComponent<MeshRenderer>();
+        t.Step(2);
+        Assert.Empty(first.Events);
+
+        listening.AddComponent<MeshRenderer>();
+        var second = plain.AddComponent<Seen>();
+        t.Step();
+        Assert.Equal(new[] { "visible" }, first.Events);
+        Assert.Equal(new[] { "invisible" }, second.Events);
+
+        t.World.Destroy(listening);
+        t.Step();
+        plain.Transform.Position = new Vector3(0, 0, 5);
+        t.Step();
+        Assert.Equal(new[] { "invisible", "visible" }, second.Events);
+    }
+
+    [Fact]
     public void Objects_without_a_renderer_hear_nothing()
     {
         using var t = new TestWorld();
