@@ -32,6 +32,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Counts the components added so far: a cached lookup of a component holds while this stays the same.</summary>
+    internal int ComponentsAdded { get; private set; }
+
+    /// <summary>The object's first rect transform (the UI layout asks for it at every element it passes).</summary>
+    internal UI.RectTransform? RectComponent { get; set; }
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyQueued { get; set; }
@@ -95,6 +101,8 @@ public sealed class GameObject
         c.GameObject = this;
         c.Traits = ComponentTraits.Of(c.GetType());
         _components.Add(c);
+        ComponentsAdded++;
+        if (c is UI.RectTransform rect) RectComponent ??= rect;
         if (c.Traits.HasVisibility) World.VisibilityListenersAdded++;
         if (ActiveInHierarchy) World.AwakeComponent(c);
     }

@@ -17,6 +17,11 @@ public sealed class Canvas : Component
 {
     private float _match;
     private int _sortOrder;
+    // The scale as last worked out and what it was worked out from.
+    private float _scale = 1f;
+    private Vector2 _scaleScreen = new(float.NaN);
+    private Vector2 _scaleReference;
+    private float _scaleMatch;
 
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
@@ -44,11 +49,21 @@ public sealed class Canvas : Component
         {
             var screen = World.Input.ScreenSize;
             var reference = ReferenceResolution;
-            if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
-            var logWidth = MathF.Log2(screen.X / reference.X);
-            var logHeight = MathF.Log2(screen.Y / reference.Y);
-            return MathF.Pow(2, logWidth + (logHeight - logWidth) * _match);
+            if (screen == _scaleScreen && reference == _scaleReference && _match == _scaleMatch) return _scale;
+            _scale = Scale(screen, reference, _match);
+            _scaleScreen = screen;
+            _scaleReference = reference;
+            _scaleMatch = _match;
+            return _scale;
         }
+    }
+
+    private static float Scale(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        var logWidth = MathF.Log2(screen.X / reference.X);
+        var logHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2, logWidth + (logHeight - logWidth) * match);
     }
 
     /// <summary>The screen's size in canvas units.</summary>

@@ -36,6 +36,11 @@ public sealed class RectTransform : Component
     // Something under this element waits to be laid out.
     private bool _branchDirty = true;
     private Vector2 _laidOutCanvasSize;
+    // The object's canvas, layout group and scroll view, looked up again only after a component was added.
+    private int _componentsSeen = -1;
+    private Canvas? _canvas;
+    private VerticalLayoutGroup? _group;
+    private ScrollRect? _scroll;
 
     public Vector2 AnchorMin
     {
@@ -149,14 +154,36 @@ public sealed class RectTransform : Component
             if (parent != _parentOfCache || _parentRect == null || _parentRect.IsDestroyed)
             {
                 _parentOfCache = parent;
-                _parentRect = parent?.GameObject.GetComponent<RectTransform>();
+                _parentRect = parent == null ? null : Of(parent.GameObject);
             }
             return _parentRect;
         }
     }
 
     /// <summary>The canvas this element is the root of, if it is a root canvas.</summary>
-    internal Canvas? RootCanvas => ParentRect == null ? GetComponent<Canvas>() : null;
+    internal Canvas? RootCanvas => ParentRect == null ? Own(ref _canvas) : null;
+
+    /// <summary>The layout group on the element's object, if any.</summary>
+    internal VerticalLayoutGroup? Group => Own(ref _group);
+
+    /// <summary>The scroll view on the element's object, if any.</summary>
+    internal ScrollRect? Scroll => Own(ref _scroll);
+
+    /// <summary>The rect transform of an object (its first), or null; what GetComponent would find, without the search.</summary>
+    internal static RectTransform? Of(GameObject go) => go.RectComponent is { IsDestroyed: false } rect ? rect : null;
+
+    private T? Own<T>(ref T? field) where T : Component
+    {
+        var added = GameObject.ComponentsAdded;
+        if (_componentsSeen != added)
+        {
+            _componentsSeen = added;
+            _canvas = GetComponent<Canvas>();
+            _group = GetComponent<VerticalLayoutGroup>();
+            _scroll = GetComponent<ScrollRect>();
+        }
+        return field is { IsDestroyed: false } ? field : null;
+    }
 
     /// <summary>Corners in canvas space: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
@@ -256,7 +283,7 @@ public sealed class RectTransform : Component
     {
         Apply();
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponent<RectTransform>()?.ApplyTree();
+        for (var i = 0; i < children.Count; i++) Of(children[i].GameObject)?.ApplyTree();
     }
 
     /// <summary>Writes the pivot's place into the transform's local position.</summary>

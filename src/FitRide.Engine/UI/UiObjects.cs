@@ -6,7 +6,7 @@ namespace FitRide.Engine.UI;
 public static class UiObjects
 {
     /// <summary>The object's rect transform, added when it has none.</summary>
-    public static RectTransform Rect(this GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+    public static RectTransform Rect(this GameObject go) => RectTransform.Of(go) ?? go.AddComponent<RectTransform>();
 
     /// <summary>The nearest component of type T on the object or its ancestors.</summary>
     public static T? GetComponentInParent<T>(this GameObject go) where T : class

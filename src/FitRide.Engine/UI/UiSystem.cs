@@ -201,7 +201,7 @@ public sealed class UiSystem : IWorldService
     private static void LayoutChanged(RectTransform rt, Vector2 parentSize)
     {
         if (!rt.GameObject.ActiveSelf) return;
-        if (rt.LayoutDirty || rt.GetComponent<VerticalLayoutGroup>() != null || rt.GetComponent<ScrollRect>() != null)
+        if (rt.LayoutDirty || rt.Group != null || rt.Scroll != null)
         {
             LayoutTree(rt, parentSize);
             return;
@@ -210,7 +210,7 @@ public sealed class UiSystem : IWorldService
         var children = rt.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.GetComponent<RectTransform>() is { NeedsLayout: true } child) LayoutChanged(child, size);
+            if (RectTransform.Of(children[i].GameObject) is { NeedsLayout: true } child) LayoutChanged(child, size);
         }
         rt.LaidOut();
     }
@@ -224,14 +224,14 @@ public sealed class UiSystem : IWorldService
         if (!rt.GameObject.ActiveSelf) return;
         t_laidOut++;
         rt.Apply(parentSize);
-        if (rt.GetComponent<VerticalLayoutGroup>() is { } group) group.Arrange();
+        if (rt.Group is { } group) group.Arrange();
         var size = rt.SizeWithin(parentSize);
         var children = rt.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.GetComponent<RectTransform>() is { } child) LayoutTree(child, size);
+            if (RectTransform.Of(children[i].GameObject) is { } child) LayoutTree(child, size);
         }
-        rt.GetComponent<ScrollRect>()?.Clamp();
+        rt.Scroll?.Clamp();
         rt.LaidOut();
     }
 
@@ -239,7 +239,7 @@ public sealed class UiSystem : IWorldService
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return null;
-        var rt = go.GetComponent<RectTransform>();
+        var rt = RectTransform.Of(go);
         if (rt == null) return null;
         if (go.GetComponent<RectMask>() is { Enabled: true } && !rt.ContainsWorldPoint(point)) return null;
         for (var i = t.ChildCount - 1; i >= 0; i--)

@@ -76,6 +76,22 @@ public class LayoutChangeTests
         Assert.Equal(0, hud.Ui.Ui.LastLayoutCount);
     }
 
+    [Fact]
+    public void A_layout_group_or_canvas_added_to_a_laid_out_element_takes_effect_at_the_next_pass()
+    {
+        using var hud = new Hud();
+        var before = hud.Badge.WorldRect;
+        hud.Bar.GameObject.AddComponent<VerticalLayoutGroup>();
+        hud.Ui.Step();
+        Assert.NotEqual(before, hud.Badge.WorldRect);
+
+        // A canvas of its own makes the bar a root that covers the screen.
+        hud.Bar.Transform.SetParent(null);
+        hud.Bar.GameObject.AddComponent<Canvas>();
+        hud.Ui.Step();
+        Assert.Equal(hud.Ui.Canvas.Size, hud.Bar.WorldRect.Size);
+    }
+
     public static TheoryData<string, int> Changes => new()
     {
         { "badge moved", 1 },
@@ -88,6 +104,7 @@ public class LayoutChangeTests
         { "hidden panel changed and shown", 2 },
         { "badge moved into the panel", 2 },
         { "screen wider", 9 },
+        { "a group added to the bar", 2 },
     };
 
     [Theory]
@@ -111,6 +128,7 @@ public class LayoutChangeTests
                 break;
             case "badge moved into the panel": hud.Badge.Transform.SetParent(hud.Panel.Transform, keepWorld: false); break;
             case "screen wider": hud.Ui.World.Input.ScreenSize = new Vector2(1600, 720); hud.Ui.Canvas.MatchWidthOrHeight = 1; break;
+            case "a group added to the bar": hud.Bar.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 2; break;
         }
         hud.Ui.Step();
         Assert.Equal(laidOut, hud.Ui.Ui.LastLayoutCount);

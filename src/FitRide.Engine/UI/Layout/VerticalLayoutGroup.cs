@@ -91,7 +91,7 @@ public sealed class VerticalLayoutGroup : UiBehaviour
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.GetComponent<RectTransform>() is not { } child) continue;
+            if (!go.ActiveSelf || RectTransform.Of(go) is not { } child) continue;
             var width = ChildControlWidth ? inner : child.Size.X;
             var height = ChildControlHeight ? PreferredHeight(child, width) : child.Size.Y;
             child.AnchorMin = new Vector2(0, 1);
@@ -117,7 +117,7 @@ public sealed class VerticalLayoutGroup : UiBehaviour
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.GetComponent<RectTransform>() is not { } child) continue;
+            if (!go.ActiveSelf || RectTransform.Of(go) is not { } child) continue;
             y += (ChildControlHeight ? PreferredHeight(child, ChildControlWidth ? inner : child.Size.X) : child.Size.Y) + Spacing;
             any = true;
         }
