@@ -42,8 +42,7 @@ internal static class MiniMapPainter
         var h = (int)MathF.Round(r.Height);
         if (w > 0 && h > 0 && MiniMapTextures.TryGet(map, w, h, width, out var texture))
         {
-            // Render textures are stored bottom up.
-            DrawTextureRec(texture.Texture, new Rectangle(0, 0, w, -h), new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), color);
+            DrawTextureRec(texture, new Rectangle(0, 0, w, h), new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), color);
             return;
         }
         DrawTrack(map, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), width, color);

@@ -6,9 +6,8 @@ using static Raylib_cs.Raylib;
 namespace FitRide.Engine.Raylib.UI;
 
 /// <summary>
-/// Each mini map's track, drawn once in white into a render texture the size of the map on
-/// the screen and shown tinted each frame: one quad instead of a line and a dot per track
-/// point. The texture is drawn again when the track, the map's size or the line width
+/// Each mini map's track, drawn once in white into a texture the size of the map on the
+/// screen and shown tinted each frame: one quad instead of a line and a dot per track point. The texture is drawn again when the track, the map's size or the line width
 /// changes, and let go once its map is destroyed.
 /// </summary>
 internal static class MiniMapTextures
@@ -20,7 +19,7 @@ internal static class MiniMapTextures
     /// of date and cannot be drawn here (inside another render texture or a clip), so the
     /// caller draws the track itself.
     /// </summary>
-    public static bool TryGet(MiniMap map, int width, int height, float lineWidth, out RenderTexture2D texture)
+    public static bool TryGet(MiniMap map, int width, int height, float lineWidth, out Texture2D texture)
     {
         var entry = Find(map);
         if (entry != null && entry.Matches(map.Track, width, height, lineWidth))
@@ -76,34 +75,49 @@ internal static class MiniMapTextures
 
         public MiniMap Map { get; } = map;
 
-        public RenderTexture2D Texture { get; private set; }
+        /// <summary>The track in white on clear, top row first; an ordinary texture, not the render target it was drawn in.</summary>
+        public Texture2D Texture { get; private set; }
 
         public bool Matches(IReadOnlyList<Vector2> track, int width, int height, float lineWidth) =>
             ReferenceEquals(track, _track) && track.Count == _points && Map.WorldArea == _area
-            && width == Texture.Texture.Width && height == Texture.Texture.Height && lineWidth == _lineWidth;
+            && width == Texture.Width && height == Texture.Height && lineWidth == _lineWidth;
 
+        /// <summary>
+        /// Draws the track into a render texture and copies it into an ordinary texture: software
+        /// GL samples a texture that was a render target many times slower (about 1 ms a frame
+        /// for a 140-pixel map), an ordinary one as fast as any picture.
+        /// </summary>
         public void Redraw(int width, int height, float lineWidth)
         {
-            if (width != Texture.Texture.Width || height != Texture.Texture.Height)
-            {
-                Unload();
-                Texture = LoadRenderTexture(width, height);
-                SetTextureFilter(Texture.Texture, TextureFilter.Bilinear);
-            }
             _track = Map.Track;
             _points = _track.Count;
             _area = Map.WorldArea;
             _lineWidth = lineWidth;
-            BeginTextureMode(Texture);
-            ClearBackground(new Color(255, 255, 255, 0));
-            // Opaque white, so overlapping pieces of the line do not blend twice; the tint is applied when it is shown.
-            MiniMapPainter.DrawTrack(Map, Vector2.Zero, new Vector2(width, height), lineWidth, Color.White);
-            EndTextureMode();
+            var target = LoadRenderTexture(width, height);
+            try
+            {
+                BeginTextureMode(target);
+                ClearBackground(new Color(255, 255, 255, 0));
+                // Opaque white, so overlapping pieces of the line do not blend twice; the tint is applied when it is shown.
+                MiniMapPainter.DrawTrack(Map, Vector2.Zero, new Vector2(width, height), lineWidth, Color.White);
+                EndTextureMode();
+                var image = LoadImageFromTexture(target.Texture);
+                // Render targets are stored bottom up.
+                ImageFlipVertical(ref image);
+                Unload();
+                Texture = LoadTextureFromImage(image);
+                UnloadImage(image);
+                SetTextureFilter(Texture, TextureFilter.Bilinear);
+            }
+            finally
+            {
+                UnloadRenderTexture(target);
+            }
         }
 
         public void Unload()
         {
-            if (Texture.Id != 0) UnloadRenderTexture(Texture);
+            if (Texture.Id != 0) UnloadTexture(Texture);
             Texture = default;
         }
     }
