@@ -101,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawSolid(registry.Renderers, frustum, position);
-        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes.Get(_sky.Dome), sky, eye, far * 0.5f);
+        if (camera.ClearFlags == CameraClear.Sky) _sky.Draw(_meshes, sky, eye, far * 0.5f);
         Rlgl.EnableColorBlend();
         DrawBlended();
         var (eyesWidth, eyesHeight) = stereo ? StereoView.TargetSize(width, height) : (width, height);

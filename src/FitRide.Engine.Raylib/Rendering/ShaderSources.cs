@@ -78,6 +78,19 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky's gradient alone, for the parts of the dome that neither the sun's glow nor a disc reaches.</summary>
+    public const string SkyGradientFragment = """
+        #version 330
+        in vec3 fragDirection;
+        in vec3 fragSky;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragSky, 1.0);
+        }
+        """;
+
+    /// <summary>The gradient with the sun's glow and disc and the moon's disc, for the dome's cells near them.</summary>
     public const string SkyFragment = """
         #version 330
         in vec3 fragDirection;
@@ -100,8 +113,8 @@ internal static class ShaderSources
         {
             vec3 d = normalize(fragDirection);
             vec3 sky = fragSky;
-            // Most of the sky is far from the sun and the moon: only the pixels near them pay for
-            // the glow and the discs (the glow, cs^48, is below 1/255 of its strength under 0.85).
+            // The glow, cs^48, is below 1/255 of its strength under 0.85; the dome's cells are
+            // chosen to hold every pixel where this holds.
             float cs = dot(d, sunDir);
             float cm = dot(d, moonDir);
             if (cs > min(0.85, sunCos - 0.01) || cm > moonCos - 0.01)
