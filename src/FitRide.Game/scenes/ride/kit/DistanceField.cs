@@ -10,8 +10,6 @@ namespace FitRide.Game.Scenes.Ride.Kit;
 /// </summary>
 public sealed class DistanceField
 {
-    private const int Bands = 8;
-
     private readonly float[] _d;
     private readonly float[] _y;
     private readonly int _columns;
@@ -31,32 +29,22 @@ public sealed class DistanceField
         _d = new float[_columns * _rows];
         _y = new float[_columns * _rows];
         Array.Fill(_d, reach);
-        // Bands of rows are worked out side by side, each from every segment in the line's
-        // order, so every point gets the same nearest segment as in one pass over the grid.
-        var bands = Math.Min(_rows, Bands);
-        Parallel.For(0, bands, band => Fill(line, band * _rows / bands, (band + 1) * _rows / bands));
-    }
-
-    public float Reach { get; }
-
-    // Rows in [from, to): within reach of each segment about one cell long (the line bends little over that).
-    private void Fill(TrackLine line, int from, int to)
-    {
-        var span = (int)MathF.Ceiling(Reach / _cell) + 1;
-        var stride = Math.Max(1, (int)MathF.Round(_cell / line.Step));
+        var span = (int)MathF.Ceiling(reach / cell) + 1;
+        // Segments about one cell long: the line bends little over that.
+        var stride = Math.Max(1, (int)MathF.Round(cell / line.Step));
         for (var i = 0; i < line.Count; i += stride)
         {
             var pa = line.Point(i);
             var pb = line.Point(Math.Min(i + stride, line.Count));
             var a = Flat(pa);
             var b = Flat(pb);
-            var cx = (int)MathF.Round((a.X - _x0) / _cell);
-            var cz = (int)MathF.Round((a.Y - _z0) / _cell);
-            for (var gz = Math.Max(from, cz - span); gz <= Math.Min(to - 1, cz + span); gz++)
+            var cx = (int)MathF.Round((a.X - x0) / cell);
+            var cz = (int)MathF.Round((a.Y - z0) / cell);
+            for (var gz = Math.Max(0, cz - span); gz <= Math.Min(_rows - 1, cz + span); gz++)
             {
                 for (var gx = Math.Max(0, cx - span); gx <= Math.Min(_columns - 1, cx + span); gx++)
                 {
-                    var p = new Vector2(_x0 + gx * _cell, _z0 + gz * _cell);
+                    var p = new Vector2(x0 + gx * cell, z0 + gz * cell);
                     var (d, t) = SegmentDistance(p, a, b);
                     var k = gz * _columns + gx;
                     if (d >= _d[k]) continue;
@@ -66,6 +54,8 @@ public sealed class DistanceField
             }
         }
     }
+
+    public float Reach { get; }
 
     /// <summary>Distance from (x, z) to the centre line, at most <see cref="Reach"/>.</summary>
     public float Distance(float x, float z) => Read(_d, x, z);
