@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace FitRide.Engine.Raylib.Windowing;
 
@@ -7,7 +9,7 @@ namespace FitRide.Engine.Raylib.Windowing;
 /// Checks that the X server named by DISPLAY answers before the native library tries it: raylib
 /// crashes the whole process when it cannot open the display.
 /// </summary>
-internal static class DisplayProbe
+internal static partial class DisplayProbe
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
 
@@ -29,20 +31,30 @@ internal static class DisplayProbe
     {
         var path = "/tmp/.X11-unix/X" + number;
         // Servers listen on the socket file, on the abstract name, or on both.
-        return Connects(new UnixDomainSocketEndPoint(path)) || Connects(new UnixDomainSocketEndPoint("\0" + path));
+        return Connects(path, abstractName: false) || Connects(path, abstractName: true);
     }
 
-    private static bool Connects(UnixDomainSocketEndPoint endPoint)
+    // Straight through the C library rather than System.Net.Sockets, whose first socket sets up
+    // its event engine: some 15 ms of every window's start, spent before the window can open.
+    private static bool Connects(string path, bool abstractName)
     {
+        var fd = Native.Socket(Native.AfUnix, Native.SockStream | Native.SockCloexec, 0);
+        if (fd < 0) return false;
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(endPoint);
-            return true;
+            // struct sockaddr_un: the family, then the path (an abstract name starts with a NUL and has none at its end).
+            Span<byte> address = stackalloc byte[Native.SockaddrUnSize];
+            address.Clear();
+            MemoryMarshal.Write(address, Native.AfUnix);
+            var start = abstractName ? 3 : 2;
+            var room = address.Length - start - 1;
+            if (Encoding.UTF8.GetByteCount(path) > room) return false;
+            var length = start + Encoding.UTF8.GetBytes(path, address[start..]) + (abstractName ? 0 : 1);
+            return Native.Connect(fd, address, length) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            return false;
+            Native.Close(fd);
         }
     }
 
@@ -61,5 +73,22 @@ internal static class DisplayProbe
         {
             return false;
         }
+    }
+
+    private static partial class Native
+    {
+        public const ushort AfUnix = 1;
+        public const int SockStream = 1;
+        public const int SockCloexec = 0x80000;
+        public const int SockaddrUnSize = 110;
+
+        [LibraryImport("libc", EntryPoint = "socket")]
+        public static partial int Socket(int domain, int type, int protocol);
+
+        [LibraryImport("libc", EntryPoint = "connect")]
+        public static partial int Connect(int fd, ReadOnlySpan<byte> address, int length);
+
+        [LibraryImport("libc", EntryPoint = "close")]
+        public static partial int Close(int fd);
     }
 }
