@@ -46,6 +46,7 @@ internal static class StartBench
         var firstFrame = SinceStart();
         for (var i = 0; i < 30; i++) window.Step(flow.CurrentWorld(), flow.Frame);
 
+        var jitAtLauncher = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         var start = Stopwatch.StartNew();
         flow.StartRide();
         var longest = 0.0;
@@ -66,9 +67,11 @@ internal static class StartBench
         window.Step(flow.CurrentWorld(), flow.Frame);
         longest = Math.Max(longest, Stopwatch.GetElapsedTime(last).TotalMilliseconds);
         var toRide = start.Elapsed.TotalMilliseconds;
+        var jitAtRide = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         flow.Current.Session.Close();
 
         Console.WriteLine($"start (data folder {data}; font atlas {(window.Fonts.FromCache ? "read from its cache file" : "made and kept")}):");
+        Console.WriteLine($"  methods compiled by the JIT: {jitAtLauncher.Item1} ({jitAtLauncher.Item2.TotalMilliseconds:F0} ms) to the launcher's first frames, {jitAtRide.Item1 - jitAtLauncher.Item1} ({(jitAtRide.Item2 - jitAtLauncher.Item2).TotalMilliseconds:F0} ms) from Start to the ride");
         Console.WriteLine($"  process start -> runtime and bench code ready {beforeWindow:F0} ms -> window and fonts {opened:F0} ms -> first launcher frame {firstFrame:F0} ms (goal <= {FirstFrameGoal:F0}: {(firstFrame <= FirstFrameGoal ? "met" : "missed")})");
         Console.WriteLine($"  Start -> first ride frame {toRide:F0} ms over {frames + 1} frames (goal <= {RideGoal:F0}: {(toRide <= RideGoal ? "met" : "missed")}); after the entry scene's wait (load begun at {loadBegan:F0} ms) {toRide - loadBegan:F0} ms; longest frame {longest:F1} ms (goal <= {SwitchFrameGoal:F0}: {(longest <= SwitchFrameGoal ? "met" : "missed")})");
         return 0;
