@@ -16,6 +16,9 @@ namespace FitRide.Engine.Raylib.Windowing;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>How long an X server resetting after the previous window is waited for.</summary>
+    private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(3);
+
     private static bool _open;
 
     private readonly InputPump _input = new();
@@ -78,9 +81,13 @@ public sealed class WindowHost : IDisposable
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        // The fonts are read (or rasterised) while the window opens; only their texture waits for it.
-        var fonts = FontAtlas.PrepareBundledAsync(options.FontDirectory, options.FontCacheDirectory);
-        InitWindow(options.Width, options.Height, options.Title);
+        Task<FontAtlas> fonts;
+        using (HoldDisplay())
+        {
+            // The fonts are read (or rasterised) while the window opens; only their texture waits for it.
+            fonts = FontAtlas.PrepareBundledAsync(options.FontDirectory, options.FontCacheDirectory);
+            InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened on display " + Environment.GetEnvironmentVariable("DISPLAY"));
         _open = true;
         try
@@ -167,6 +174,25 @@ public sealed class WindowHost : IDisposable
         Fonts.Dispose();
         CloseWindow();
         _open = false;
+    }
+
+    /// <summary>
+    /// An X connection held while raylib opens its own (raylib crashes when the server turns it
+    /// away); nothing to hold on Wayland.
+    /// </summary>
+    private static DisplayConnection? HoldDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return null;
+        try
+        {
+            return DisplayConnection.Open(display, DisplayPatience)
+                ?? throw new InvalidOperationException("cannot open a window: the X server on DISPLAY " + display + " refuses the connection (check XAUTHORITY)");
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new InvalidOperationException("cannot open a window: the X library (libX11.so.6) is missing", e);
+        }
     }
 
     private static void SaveScreen(string path)
