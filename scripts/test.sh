@@ -12,6 +12,12 @@ for server in servers/*/; do
   fi
 done
 
+# The window tests' pictures go to a folder of this run's own, named at the end.
+if [ -z "${FITRIDE_SHOTS:-}" ]; then
+  FITRIDE_SHOTS=$(mktemp -d "${TMPDIR:-/tmp}/fitride-shots.XXXXXX")
+  export FITRIDE_SHOTS
+fi
+
 run() {
   if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
     xvfb-run -a -s "-screen 0 1280x720x24" "$@"
@@ -27,10 +33,9 @@ echo "== tests/fit-check"
 echo "== dotnet test"
 run dotnet test FitRide.sln -c Release --filter "Category!=Window" "$@"
 
-# The host's window tests open one window after another in one process, which the X server's
-# GL now and then ends with a crash of the whole test process (the program itself opens one
-# window per run). They run in a process of their own, started again (at most three runs in
-# all) only when that process crashed; a failing test is never run again.
+# The host's window tests open one window after another in one process. They run in a process
+# of their own, started again (at most three runs in all) only when that process crashed, as a
+# last guard for the native libraries; a failing test is never run again.
 echo "== host window tests"
 window_tests() {
   run dotnet test tests/FitRide.Desktop.Tests -c Release --no-build --filter "Category=Window&FullyQualifiedName!~MusicSoundTests" "$@"
@@ -51,3 +56,5 @@ done
 # process, so they run in a test process of their own.
 echo "== sound device tests"
 FITRIDE_AUDIO_TESTS=1 run dotnet test tests/FitRide.Desktop.Tests -c Release --no-build --filter "FullyQualifiedName~MusicSoundTests"
+
+echo "== window pictures: $FITRIDE_SHOTS"

@@ -9,14 +9,14 @@ namespace FitRide.Desktop.Tests.Coach;
 
 /// <summary>
 /// Coach training in a real window (under Xvfb): the program menu, the coach's welcome, a pace
-/// tip mid-session and the record panel at the end of program 0. The pictures stay in the temp
-/// folder "fitride-shots" to be looked at.
+/// tip mid-session and the record panel at the end of program 0. The pictures stay in the run's
+/// shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class CoachWindowTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableFact]
     public void The_menu_then_the_welcome_a_pace_tip_and_the_record_panel() => WindowThread.Run(OnWindowThread);

@@ -10,7 +10,7 @@ namespace FitRide.Desktop.Tests.Duel;
 
 /// <summary>
 /// A duel in a real window (under Xvfb) against a stored ride on the reference REST service:
-/// mid-race with both figures, and the result panel. The pictures stay in "fitride-shots".
+/// mid-race with both figures, and the result panel. The pictures stay in the run's shot folder.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
@@ -19,7 +19,7 @@ public sealed class DuelWindowTests
     private const string Self = "0f9a3c7e51b24d86a2e9c4b1d7f36e08";
     private const string Opponent = "e27b90d4c6f1438a9b5d0e3a81c7f264";
 
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableFact]
     public void Mid_race_both_figures_then_the_result() => WindowThread.Run(OnWindowThread);

@@ -21,7 +21,7 @@ public sealed class MusicDeviceCollection
 /// <summary>A module runtime in a stand-in ride on a manual clock, its music started as a ride's start does.</summary>
 internal sealed class MusicRide
 {
-    public static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    public static readonly string Folder = ShotFolder.Path;
 
     private readonly ManualClock _clock = new();
     private readonly GameRuntime _runtime;

@@ -5,7 +5,7 @@ namespace FitRide.Desktop.Tests.Music;
 
 /// <summary>
 /// The music panel over a stand-in ride, drawn in a real window (under Xvfb) at two 16:9 sizes,
-/// lowered and raised. The pictures stay in the temp folder "fitride-shots" to be looked at.
+/// lowered and raised. The pictures stay in the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(MusicDeviceCollection.Name)]

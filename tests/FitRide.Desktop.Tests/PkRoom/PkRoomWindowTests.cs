@@ -14,13 +14,13 @@ namespace FitRide.Desktop.Tests.PkRoom;
 /// A PK room race seen in a real window (under Xvfb): the rider of the window owns room3 and
 /// four headless `fitride` runs fill its seats, against the reference PK room server, all in
 /// real time. Photographed at the lobby, the full room, the countdown, the race, a chat line and
-/// the end panel; the pictures stay in the temp folder "fitride-shots" to be looked at.
+/// the end panel; the pictures stay in the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class PkRoomWindowTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableFact]
     public void A_full_room_races_in_the_window_from_the_lobby_to_the_end_panel() => WindowThread.Run(OnWindowThread);

@@ -17,13 +17,13 @@ namespace FitRide.Desktop.Tests.Race;
 /// The bike race in a real window (under Xvfb), paced to real time, in room1 of the reference
 /// race server with two headless runs riding beside it: the race with the rank panel and
 /// barrage lines in flight, the quick panel, and the ride record. The pictures stay in the
-/// temp folder "fitride-shots" to be looked at.
+/// run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class RaceWindowTests : IDisposable
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     private readonly TempDir _dir = new();
 

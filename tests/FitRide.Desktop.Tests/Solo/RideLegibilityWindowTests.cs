@@ -10,13 +10,13 @@ namespace FitRide.Desktop.Tests.Solo;
 /// <summary>
 /// Pictures of a whole ride as the rider sees it, with the host's machine panel hidden and
 /// shown: at the ready and go signs, in the thick of the field, under the exit question, at the
-/// result card and at the ranking card. They stay in the temp folder "fitride-shots/legibility" to be looked at.
+/// result card and at the ranking card. They stay in "legibility" in the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class RideLegibilityWindowTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots", "legibility");
+    private static readonly string Folder = Path.Combine(ShotFolder.Path, "legibility");
 
     [SkippableTheory]
     [InlineData("1")]

@@ -10,13 +10,13 @@ namespace FitRide.Desktop.Tests.Solo;
 /// <summary>
 /// A whole one-lap solo ride with the simulated machine in a real window (under Xvfb),
 /// photographed at the ready sign, in the middle of the ride and at the result panel. The
-/// pictures stay in the temp folder "fitride-shots" to be looked at.
+/// pictures stay in the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class SoloWindowRideTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableTheory]
     [InlineData("1", MachineKind.Bike, "main")]

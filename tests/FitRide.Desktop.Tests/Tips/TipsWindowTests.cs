@@ -12,13 +12,13 @@ namespace FitRide.Desktop.Tests.Tips;
 
 /// <summary>
 /// The tips of a placeholder ride scene drawn in a real window (under Xvfb) at the sizes of two
-/// 16:9 windows. The pictures stay in the temp folder "fitride-shots" to be looked at.
+/// 16:9 windows. The pictures stay in the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class TipsWindowTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableTheory]
     [InlineData(1280, 720)]

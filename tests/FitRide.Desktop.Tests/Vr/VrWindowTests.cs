@@ -14,13 +14,13 @@ namespace FitRide.Desktop.Tests.Vr;
 /// <summary>
 /// The VR home and a VR ride in the split view, the start menu, the five camera views and the
 /// tour, and the debug console over a ride, in a real window (under Xvfb). The pictures stay in
-/// the temp folder "fitride-shots" to be looked at.
+/// the run's shot folder to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
 public sealed class VrWindowTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "fitride-shots");
+    private static readonly string Folder = ShotFolder.Path;
 
     [SkippableFact]
     public void The_VR_home_shows_both_eyes_with_a_reticle_each_and_a_gaze_rides_VrMain() => WindowThread.Run(VrHomeOnWindowThread);

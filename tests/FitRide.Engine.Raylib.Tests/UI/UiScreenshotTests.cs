@@ -20,7 +20,7 @@ public sealed class UiScreenshotTests
     public void Hud_draws_panels_buttons_bar_chart_chat_and_input()
     {
         var hud = new HudScene();
-        var path = Path.Combine(Path.GetTempPath(), "fitride-shots", "ui-hud.png");
+        var path = Path.Combine(Shots.Folder, "ui-hud.png");
         var (width, height) = _window.Run(host =>
         {
             host.RequestScreenshot(path);
