@@ -10,7 +10,7 @@ namespace FitRide.Desktop.Tests.Duel;
 
 /// <summary>
 /// A duel in a real window (under Xvfb) against a stored ride on the reference REST service:
-/// mid-race with both figures, and the result panel. The pictures stay in the run's shot folder.
+/// mid-race with both figures (the rider's female), and the result panel. The pictures stay in the run's shot folder.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
@@ -41,7 +41,7 @@ public sealed class DuelWindowTests
         }
         var profile = new RiderProfile
         {
-            Nickname = "骑行者", AccountId = Self, Laps = 1,
+            Nickname = "骑行者", AccountId = Self, Laps = 1, Sex = 0,
             Duel = new DuelInfo { OpponentNickname = "追风少年", OpponentAccountId = Opponent, OpponentSpendTime = "300" },
             Servers = new ServerAddresses { Rest = rest.Url, Avatar = rest.Url },
         };

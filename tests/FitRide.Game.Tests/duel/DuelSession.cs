@@ -13,7 +13,7 @@ public sealed class DuelSession
 {
     private static readonly TimeSpan TransferLimit = TimeSpan.FromSeconds(30);
 
-    public DuelSession(DuelService service, string account = "rider-7", bool connected = true)
+    public DuelSession(DuelService service, string account = "rider-7", bool connected = true, string sex = "1")
     {
         var info = $$"""
             {"oppnentNickNameStr": "追风", "oppnentAccountIdStr": "{{DuelService.Opponent}}", "oppnentSpendTimeStr": "300",
@@ -24,6 +24,7 @@ public sealed class DuelSession
             .Answer("getGameRounds", "1")
             .Answer("getNicknameToVexa", "骑手小王")
             .Answer("getAccountId", account)
+            .Answer("getSex", sex)
             .Answer("getBLESatatus", connected)
             .Answer("connectDevice", null)
             .Answer("isBiking", null)

@@ -1,6 +1,9 @@
-using FitRide.Game.Tests.Http;
+using FitRide.Engine.Core;
+using FitRide.Engine.Rendering;
 using FitRide.Game.Duel;
 using FitRide.Game.Music;
+using FitRide.Game.Scenes.Ride.Racers;
+using FitRide.Game.Tests.Http;
 
 namespace FitRide.Game.Tests.Duel;
 
@@ -193,6 +196,25 @@ public sealed class DuelSessionTests : IClassFixture<DuelService>
         Assert.Null(s.World.Find("BeginCamera"));
         Assert.Equal("MainCamera", s.Duel.playerCamera!.Tag);
     }
+
+    [RestServiceTheory]
+    [InlineData("0", true)]
+    [InlineData("1", false)]
+    [InlineData("x", false)]
+    public void The_riders_figure_follows_the_sex_and_the_opponent_keeps_its_own(string sex, bool female)
+    {
+        var s = new DuelSession(_service, sex: sex);
+        Assert.Same(Legs(s, female ? "f" : "m"), Legs(s.Duel.Player!));
+        Assert.Same(Legs(s, "m"), Legs(s.Duel.Enemy!));
+        Assert.Equal("Player", s.Duel.Player!.Tag);
+        Assert.NotNull(s.Duel.Player.GetComponent<collisionDetection>());
+    }
+
+    private static Mesh[] Legs(GameObject figure) => figure.GetComponentInChildren<BikePose>()!.LegFrames;
+
+    // The leg frames every figure of that sex shares.
+    private static Mesh[] Legs(DuelSession s, string sex) =>
+        s.World.Service<PoseFrames>().Get("bike/legs/" + sex, BikeFigure.LegSteps, _ => throw new InvalidOperationException("no figure of that sex was made"));
 }
 
 [CollectionDefinition(nameof(DuelService))]

@@ -1,6 +1,4 @@
-using System.Numerics;
 using FitRide.Engine.Core;
-using FitRide.Engine.Motion;
 using FitRide.Game.Coach;
 using FitRide.Game.Ride;
 using FitRide.Game.Scenes.Ride;
@@ -27,15 +25,15 @@ public static class CoachWiring
         var scene = ride.Scene;
         // The figures are made under one object of the scene being built (a template lands in its parent's scene).
         var riders = scene.Create("Riders");
-        var coach = Avatar(ride, riders, CoachTemplates.Coach, nameof(CoachControll), 0, CoachLead);
+        var coach = ride.Figure(riders, CoachTemplates.Coach, nameof(CoachControll), 0, CoachLead);
         if (coach != null)
         {
             RacerParts.ShowName(coach, CoachName);
             coach.GetComponent<CoachControll>()!.coachBegin = coach.AddComponent<StartChime>();
         }
 
-        var female = Avatar(ride, riders, CoachTemplates.RiderFemale, nameof(PlayControll), 1, 0);
-        var male = Avatar(ride, riders, CoachTemplates.RiderMale, nameof(PlayControll), 1, 0);
+        var female = ride.Figure(riders, CoachTemplates.RiderFemale, nameof(PlayControll), 1);
+        var male = ride.Figure(riders, CoachTemplates.RiderMale, nameof(PlayControll), 1);
         foreach (var rider in new[] { female, male })
         {
             if (rider != null) RacerParts.ShowName(rider, "");
@@ -48,21 +46,5 @@ public static class CoachWiring
         ui.player_1 = female;
         ui.player_2 = male;
         ride.Tips();
-    }
-
-    // A figure on lane `lane` of the grid, `lead` waypoints past the start, facing along its lane.
-    private static GameObject? Avatar(RideScene ride, GameObject riders, string template, string name, int lane, int lead)
-    {
-        var go = ride.Scene.World.Templates.Instantiate(template, riders);
-        if (go == null) return null;
-        go.Name = name;
-        var path = ride.Grid.Paths[Math.Min(lane, ride.Grid.Lanes - 1)];
-        var mover = go.GetComponent<PathMover>()!;
-        mover.Path = path;
-        mover.StartPoint = lead;
-        path.Sample(path.DistanceOfWaypoint(lead), out var at, out var ahead);
-        go.Transform.Position = at;
-        go.Transform.Rotation = EulerMath.LookRotation(ahead, Vector3.UnitY);
-        return go;
     }
 }

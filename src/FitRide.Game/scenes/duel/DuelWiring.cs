@@ -1,13 +1,14 @@
 using FitRide.Engine.Core;
-using FitRide.Engine.Motion;
 using FitRide.Game.Duel;
 using FitRide.Game.Scenes.Ride;
+using FitRide.Game.Shell;
 
 namespace FitRide.Game.Scenes.Duel;
 
 /// <summary>
 /// The duel on a composed ride scene: "warInit" with the two avatars side by side behind the
-/// start line (the opponent "Enemy" in lane 0, the rider "Player" in lane 1, tagged "Player"),
+/// start line (the opponent "Enemy" in lane 0, the rider "Player" in lane 1, tagged "Player",
+/// its figure female or male by the rider's sex as the host gives it),
 /// each with its <see cref="collisionDetection"/>; the opening flight that ends in
 /// <see cref="obtainSpeed.showReady"/>; the device receiver; the ride display with the ready and
 /// go signs; the duel's panels and the tips.
@@ -22,8 +23,8 @@ public static class DuelWiring
         // The figures are made under one object of the scene being built (a template lands in its parent's scene).
         var riders = scene.Create("Riders");
         var duel = scene.Create("warInit").AddComponent<warInit>();
-        duel.Enemy = Avatar(ride, riders, "Enemy", 0);
-        duel.Player = Avatar(ride, riders, "Player", 1);
+        duel.Enemy = ride.Figure(riders, DuelTemplates.Rider, "Enemy", 0);
+        duel.Player = ride.Figure(riders, Globa.Instance.GetSex() == 0 ? DuelTemplates.RiderFemale : DuelTemplates.Rider, "Player", 1);
         if (duel.Enemy != null) duel.Enemy.Tag = EnemyTag;
 
         var (ready, go) = ride.Signs();
@@ -37,16 +38,4 @@ public static class DuelWiring
         ride.Tips();
     }
 
-    // A full-size figure at the born point of lane `lane`, with the finish detection on it.
-    private static GameObject? Avatar(RideScene ride, GameObject riders, string name, int lane)
-    {
-        var go = ride.Scene.World.Templates.Instantiate(DuelTemplates.Rider, riders);
-        if (go == null) return null;
-        go.Name = name;
-        var born = ride.Grid.BornPoints[lane];
-        go.Transform.Position = born.Transform.Position;
-        go.Transform.Rotation = born.Transform.Rotation;
-        go.GetComponent<PathMover>()!.Path = ride.Grid.Paths[lane];
-        return go;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FitRide.Engine.Core;
+using FitRide.Engine.Motion;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.Scenes;
 using FitRide.Engine.UI;
@@ -50,6 +51,27 @@ public sealed class RideScene
 
     /// <summary>The object the host's device messages go to (<see cref="GameModule.DeviceReceiverName"/>), created on first use.</summary>
     public GameObject DeviceReceiver => _receiver ??= Scene.Create(GameModule.DeviceReceiverName);
+
+    /// <summary>
+    /// A figure from <paramref name="template"/> under <paramref name="parent"/>, named
+    /// <paramref name="name"/>, on lane <paramref name="lane"/> (the last lane when there are fewer)
+    /// <paramref name="lead"/> waypoints past its start and facing along its lane; null when the
+    /// template is missing.
+    /// </summary>
+    public GameObject? Figure(GameObject parent, string template, string name, int lane, int lead = 0)
+    {
+        var go = Scene.World.Templates.Instantiate(template, parent);
+        if (go == null) return null;
+        go.Name = name;
+        var path = Grid.Paths[Math.Min(lane, Grid.Lanes - 1)];
+        var mover = go.GetComponent<PathMover>()!;
+        mover.Path = path;
+        mover.StartPoint = lead;
+        path.Sample(path.DistanceOfWaypoint(lead), out var at, out var ahead);
+        go.Transform.Position = at;
+        go.Transform.Rotation = EulerMath.LookRotation(ahead, Vector3.UnitY);
+        return go;
+    }
 
     /// <summary>The "ready" and "go" signs, hidden.</summary>
     public (GameObject Ready, GameObject Go) Signs() => RideSigns.Build(Scene);
