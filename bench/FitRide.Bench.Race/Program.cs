@@ -5,10 +5,11 @@ namespace FitRide.Bench.Race;
 
 /// <summary>
 /// Benchmarks of the race scene "FreeMotion".
-/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Race [headless|window|all]
+/// Usage: dotnet run -c Release --project bench/FitRide.Bench.Race [headless|window|profile|all]
 ///   headless  the cost and allocations of a race frame with 0 and with 100 other racers (lists once a second)
 ///   window    frame time of the race with 50 other racers in view beside the solo ride "main" mid-race,
 ///             in a 1280x720 window (needs a display, e.g. xvfb-run)
+///   profile   where the race's frame time goes in that window: with and without the racers' labels and figures
 /// </summary>
 internal static class Program
 {
@@ -20,6 +21,7 @@ internal static class Program
             foreach (var n in new[] { 0, 100 }) Headless(n);
         }
         if (what is "window" or "all") return Window(frames: 300, rounds: 3);
+        if (what is "profile") return Profile(frames: 300);
         return 0;
     }
 
@@ -78,6 +80,21 @@ internal static class Program
             host.RequestScreenshot(shot);
             Race();
         }
+        return 0;
+    }
+
+    private static int Profile(int frames)
+    {
+        if (!WindowHost.HasDisplay)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
+        using var race = new RaceRun("21", 50);
+        race.Begin();
+        race.RunFor(20);
+        RaceProfile.Run(host, race, frames);
         return 0;
     }
 
