@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FitRide.Engine.Scenes;
 using FitRide.Game.Scenes.Ride.Kit;
 
@@ -6,16 +7,25 @@ namespace FitRide.Game.Scenes.Ride;
 /// <summary>
 /// Lays out the place of a ride: sky, ground, water, road or course, start, scenery and
 /// landmarks. Each step is a piece of the background load (one a frame), none of them long:
-/// the distance field, the ground, the water and road, each kind of scenery, the scenery's meshes.
+/// the distance field, the ground with its water and road, the scenery a thousand pieces at a
+/// time, the scenery's meshes.
 /// </summary>
 public static class TrackPlaceBuilder
 {
+    // A plan's centre line and distance field follow from the plan alone and are only ever
+    // read, so they are worked out once for the program: a second ride of a place starts without that work.
+    private static readonly ConditionalWeakTable<TrackPlan, Course> Courses = new();
+
     /// <summary>The steps of the layout, each yielding the share done; the place is in <paramref name="done"/> at the end.</summary>
     public static IEnumerable<float> Build(Scene scene, TrackPlan plan, Action<TrackPlace> done)
     {
-        var line = new TrackLine(plan.ControlPoints, plan.Step, plan.TrackLevel);
         var t = plan.Terrain;
-        var field = new DistanceField(line, t.X, t.Z, t.Width, t.Depth, 8, 120);
+        var (line, field) = Courses.GetValue(plan, static p =>
+        {
+            var line = new TrackLine(p.ControlPoints, p.Step, p.TrackLevel);
+            var t = p.Terrain;
+            return new Course(line, new DistanceField(line, t.X, t.Z, t.Width, t.Depth, 8, 120));
+        });
         yield return 0.1f;
 
         // Across a road and a ground cell beyond, the ground lies level with the road's centre, so
@@ -34,8 +44,6 @@ public static class TrackPlaceBuilder
         var place = new TrackPlace(scene, root, line, field, Height, plan);
         plan.Sky.Build(scene);
         TerrainBuilder.Build(scene, root, t, Height, plan.GroundColor);
-        yield return 0.2f;
-
         if (plan.WaterLevel is { } level) Water.Build(scene, root, t, level, plan.WaterColor);
         if (plan.Road is { } road) RoadBuilder.Build(scene, root, line, road);
         if (plan.Rowing) CourseBuilder.Build(scene, root, line, plan.LaneSpacing, plan.Lanes, plan.WaterLevel ?? 0, 16);
@@ -43,14 +51,12 @@ public static class TrackPlaceBuilder
 
         // Past 120 m a tree is a few dozen pixels at 1280x720: its lighter form shows the same.
         var scenery = new ChunkedComposer(300, farDistance: 120);
-        for (var i = 0; i < plan.Scenery.Length; i++)
-        {
-            Scatter.Place(scenery, t, field, Height, plan.Scenery[i]);
-            yield return 0.3f + 0.15f * (i + 1) / plan.Scenery.Length;
-        }
+        foreach (var _ in Scatter.PlaceAll(scenery, t, field, Height, plan.Scenery)) yield return 0.4f;
         scenery.Build(scene, root, "Scenery");
         plan.Landmarks?.Invoke(place);
         yield return 0.5f;
         done(place);
     }
+
+    private sealed record Course(TrackLine Line, DistanceField Field);
 }

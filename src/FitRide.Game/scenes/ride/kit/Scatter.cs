@@ -26,11 +26,32 @@ public sealed record ScatterRule
 /// <summary>Spreads scenery over the ground by <see cref="ScatterRule"/>s, the same way on every ride.</summary>
 public static class Scatter
 {
+    /// <summary>Pieces written between two steps of <see cref="PlaceAll"/>.</summary>
+    public const int PiecesAStep = 1000;
+
+    /// <summary>
+    /// Places the pieces of every rule, in order, as <see cref="Place"/> does, stopping after
+    /// every <see cref="PiecesAStep"/> pieces written, so a background scene build can spread a
+    /// dense forest over frames; the pieces and their order are the same however the steps are taken.
+    /// </summary>
+    public static IEnumerable<int> PlaceAll(ChunkedComposer into, TerrainGrid area, DistanceField field, Func<float, float, float> height, IEnumerable<ScatterRule> rules)
+    {
+        var written = 0;
+        foreach (var rule in rules)
+        {
+            foreach (var _ in Place(into, area, field, height, rule))
+            {
+                if (++written % PiecesAStep == 0) yield return written;
+            }
+        }
+    }
+
     /// <summary>
     /// Places the rule's pieces over the area into <paramref name="into"/>, each on the ground
-    /// (<paramref name="height"/>), with <paramref name="field"/> giving the distance to the track.
+    /// (<paramref name="height"/>), with <paramref name="field"/> giving the distance to the track;
+    /// steps once after each piece written.
     /// </summary>
-    public static void Place(ChunkedComposer into, TerrainGrid area, DistanceField field, Func<float, float, float> height, ScatterRule rule)
+    public static IEnumerable<Vector3> Place(ChunkedComposer into, TerrainGrid area, DistanceField field, Func<float, float, float> height, ScatterRule rule)
     {
         var cols = (int)(area.Width / rule.Spacing);
         var rows = (int)(area.Depth / rule.Spacing);
@@ -49,6 +70,7 @@ public static class Scatter
                 var (near, far) = into.PairAt(foot, rule.WriteFar != null);
                 rule.Write(near, foot, a, b);
                 if (far != null) (rule.WriteFar ?? rule.Write)(far, foot, a, b);
+                yield return foot;
             }
         }
     }
