@@ -96,6 +96,34 @@ public class RaceSceneTests
         Assert.Equal(["1", "2", "3", "4", "5"], init.Broad.Rows().Select(r => r.index!.Value));
     }
 
+    [Theory]
+    [InlineData(3, 12, false)]
+    [InlineData(9, 12, true)]
+    [InlineData(12, 12, true)]
+    public void The_rank_list_shows_the_riders_row_wherever_the_rider_is_placed(int place, int racers, bool scrolled)
+    {
+        var (rig, init, hud) = OpenRace();
+        rig.H.World.Messages.Send(GameModule.DeviceReceiverName, "obtainDataByBLE", "20,1,10,2,0,60,0,0");
+        var others = Enumerable.Range(0, racers - 1)
+            .Select(i => Entry("r" + i, distance: (i < place - 1 ? 3 + i * 0.1 : 1 - i * 0.01).ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .ToArray();
+        // The first list brings the racers in one by one, the second their distances.
+        rig.Push("obtainPlayerTransform", new { raceDataList = others });
+        rig.H.RunFor(0.2 * racers);
+        rig.Push("obtainPlayerTransform", new { raceDataList = others });
+        rig.H.RunFor(3);
+        Assert.Equal(place + "/" + racers, hud.racePlayerCount!.Value);
+
+        var view = rig.H.World.Find("RankView")!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var rows = init.Broad.Rows().Select(r => (r.socketId, Rect: r.GetComponent<Engine.UI.RectTransform>()!.WorldRect)).ToList();
+        bool Shown(Engine.UI.Rect r) => r.Y >= view.Y - 0.01f && r.YMax <= view.YMax + 0.01f;
+        Assert.True(Shown(rows[place - 1].Rect), "the rider's row shows");
+        Assert.Equal(RaceRig.MyId, rows[place - 1].socketId);
+        Assert.Equal(!scrolled, Shown(rows[0].Rect));
+        Assert.Equal(6, rows.Count(r => Shown(r.Rect)));
+        if (place < racers) Assert.True(Shown(rows[place].Rect), "the row behind the rider's shows");
+    }
+
     [Fact]
     public void The_rider_reports_every_1_2_s_from_2_s_on_with_the_displays_numbers()
     {

@@ -135,6 +135,7 @@ public sealed partial class FreeMotionInit : Component, IRaceScene
                 rows[j].Transform.SetSiblingIndex(rows[j + 1].Transform.GetSiblingIndex());
             }
         }
+        RankContent?.GetComponent<RankListView>()?.Show(selfRank, rankCount);
         if (place == null || (selfRank == _shownRank && rankCount == _shownCount)) return;
         _shownRank = selfRank;
         _shownCount = rankCount;

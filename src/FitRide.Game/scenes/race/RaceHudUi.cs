@@ -66,11 +66,16 @@ internal static class RaceHudUi
         hud.rankText = Label(rank, "rankText", "排名", 24, -80, 122, 120);
         Tab(hud.rankText, () => hud.SetTextColor(1));
         hud.racePlayerCount = Label(rank, "racePlayerCount", "1/1", 24, 80, 122, 120);
-        var list = UiFactory.CreateRect(rank, "RankContent");
-        list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, -46);
+        // The list shows six rows in its view and moves up to show the rider's row below them.
+        var view = UiFactory.CreateRect(rank, "RankView");
+        view.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, -46);
+        view.AddComponent<RectMask>();
+        var list = UiFactory.CreateRect(view.GameObject, "RankContent");
+        list.SetAnchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1)).SetSize(300, 240).SetPosition(0, 0);
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = RankSpacing;
         layout.ChildControlHeight = false;
+        list.AddComponent<RankListView>();
         rank.SetActive(false);
 
         var chatObject = UiFactory.CreateRect(ui, nameof(BarrageInputCtrl)).SetSize(320, 220).SetPosition(-475, -150).GameObject;
