@@ -12,6 +12,11 @@ public sealed class TriggerSystem
     private readonly List<Collider> _colliders = new();
     private readonly HashSet<(Collider, Collider)> _touching = new();
     private readonly List<(Collider, Collider)> _ended = new();
+    // Each collider's world shape, worked out once per step (and again after a handler ran, as it
+    // may have moved things): the shape at _shapes[i] holds while _shapeStamps[i] == _stamp.
+    private Shape[] _shapes = new Shape[8];
+    private int[] _shapeStamps = new int[8];
+    private int _stamp;
     private readonly World _world;
 
     internal TriggerSystem(World world) => _world = world;
@@ -26,6 +31,7 @@ public sealed class TriggerSystem
 
     internal void Step()
     {
+        _stamp++;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var a = _colliders[i];
@@ -35,7 +41,7 @@ public sealed class TriggerSystem
                 var live = a.IsActiveAndEnabled && b.IsActiveAndEnabled && (a.IsTrigger || b.IsTrigger)
                            && a.GameObject != b.GameObject;
                 var pair = (a, b);
-                if (live && Overlaps(a, b))
+                if (live && Overlaps(i, j))
                 {
                     if (_touching.Add(pair))
                     {
@@ -43,7 +49,7 @@ public sealed class TriggerSystem
                         Raise(b.GameObject, a, enter: true);
                     }
                 }
-                else if (_touching.Contains(pair))
+                else if (_touching.Count > 0 && _touching.Contains(pair))
                 {
                     _ended.Add(pair);
                 }
@@ -65,6 +71,8 @@ public sealed class TriggerSystem
         {
             var c = comps[i];
             if (!c.Traits.HasTrigger || !c.IsActiveAndEnabled) continue;
+            // A handler may move or turn colliders: the shapes are worked out again after it.
+            _stamp++;
             try
             {
                 if (enter) c.CallOnTriggerEnter(other);
@@ -77,14 +85,70 @@ public sealed class TriggerSystem
         }
     }
 
-    internal static bool Overlaps(Collider a, Collider b) => (a, b) switch
+    internal static bool Overlaps(Collider a, Collider b) => Overlaps(ShapeOf(a), ShapeOf(b));
+
+    // The colliders at i and j of this step, through their shapes of this step.
+    private bool Overlaps(int i, int j) => Overlaps(CachedShape(i), CachedShape(j));
+
+    private ref readonly Shape CachedShape(int i)
     {
-        (SphereCollider s1, SphereCollider s2) => SphereSphere(s1, s2),
-        (SphereCollider s, BoxCollider box) => SphereBox(s, box),
-        (BoxCollider box, SphereCollider s) => SphereBox(s, box),
-        (BoxCollider b1, BoxCollider b2) => BoxBox(b1, b2),
+        if (i >= _shapes.Length)
+        {
+            // Colliders were added (perhaps by a handler within this step).
+            Array.Resize(ref _shapes, _colliders.Count * 2);
+            Array.Resize(ref _shapeStamps, _colliders.Count * 2);
+        }
+        if (_shapeStamps[i] != _stamp)
+        {
+            _shapes[i] = ShapeOf(_colliders[i]);
+            _shapeStamps[i] = _stamp;
+        }
+        return ref _shapes[i];
+    }
+
+    private static bool Overlaps(in Shape a, in Shape b) => (a.Kind, b.Kind) switch
+    {
+        (ShapeKind.Sphere, ShapeKind.Sphere) => SphereSphere(a, b),
+        (ShapeKind.Sphere, ShapeKind.Box) => SphereBox(a, b.Box),
+        (ShapeKind.Box, ShapeKind.Sphere) => SphereBox(b, a.Box),
+        (ShapeKind.Box, ShapeKind.Box) => BoxBox(a.Box, b.Box),
         _ => false,
     };
+
+    private static Shape ShapeOf(Collider c) => c switch
+    {
+        SphereCollider s => new Shape(WorldSphere(s)),
+        BoxCollider box => new Shape(new Obb(box)),
+        _ => default,
+    };
+
+    private enum ShapeKind
+    {
+        None,
+        Sphere,
+        Box,
+    }
+
+    /// <summary>A collider in world space: a sphere (center, radius) or an oriented box.</summary>
+    private readonly struct Shape
+    {
+        public readonly ShapeKind Kind;
+        public readonly Vector3 Center;
+        public readonly float Radius;
+        public readonly Obb Box;
+
+        public Shape((Vector3 Center, float Radius) sphere)
+        {
+            Kind = ShapeKind.Sphere;
+            (Center, Radius) = sphere;
+        }
+
+        public Shape(Obb box)
+        {
+            Kind = ShapeKind.Box;
+            Box = box;
+        }
+    }
 
     private static (Vector3 Center, float Radius) WorldSphere(SphereCollider s)
     {
@@ -119,17 +183,16 @@ public sealed class TriggerSystem
             Half.X * MathF.Abs(Vector3.Dot(AxisX, axis)) + Half.Y * MathF.Abs(Vector3.Dot(AxisY, axis)) + Half.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));
     }
 
-    private static bool SphereSphere(SphereCollider a, SphereCollider b)
+    private static bool SphereSphere(in Shape a, in Shape b)
     {
-        var (ca, ra) = WorldSphere(a);
-        var (cb, rb) = WorldSphere(b);
+        var (ca, ra) = (a.Center, a.Radius);
+        var (cb, rb) = (b.Center, b.Radius);
         return Vector3.DistanceSquared(ca, cb) <= (ra + rb) * (ra + rb);
     }
 
-    private static bool SphereBox(SphereCollider s, BoxCollider box)
+    private static bool SphereBox(in Shape s, in Obb o)
     {
-        var (c, r) = WorldSphere(s);
-        var o = new Obb(box);
+        var (c, r) = (s.Center, s.Radius);
         var d = c - o.Center;
         var closest = o.Center;
         for (var i = 0; i < 3; i++)
@@ -141,10 +204,8 @@ public sealed class TriggerSystem
         return Vector3.DistanceSquared(c, closest) <= r * r;
     }
 
-    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    private static bool BoxBox(in Obb oa, in Obb ob)
     {
-        var oa = new Obb(a);
-        var ob = new Obb(b);
         var d = ob.Center - oa.Center;
         for (var i = 0; i < 3; i++)
         {

@@ -48,6 +48,42 @@ public class TriggerTests
         Assert.Equal(2, counter.Entered.Count);
     }
 
+    private sealed class Teleporter : Component
+    {
+        public Transform? Other { get; set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (Other != null) Other.Position = Vector3.Zero;
+        }
+    }
+
+    [Fact]
+    public void A_collider_moved_by_a_handler_is_checked_where_it_now_is_within_the_same_step()
+    {
+        using var t = new TestWorld();
+        var gate = t.World.CreateObject("gate");
+        gate.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
+        var moved = t.World.CreateObject("moved");
+        moved.Transform.Position = new Vector3(0, 0, 80);
+        moved.AddComponent<SphereCollider>();
+        var seen = moved.AddComponent<Counter>();
+        var mover = t.World.CreateObject("mover");
+        mover.Transform.Position = new Vector3(0, 0, 50);
+        mover.AddComponent<SphereCollider>();
+        mover.AddComponent<Teleporter>().Other = moved.Transform;
+        t.Step();
+
+        // Pairs in order: (gate, moved) apart; (gate, mover) enters and its handler sends "moved"
+        // into the gate; (moved, mover) then finds the two together.
+        mover.Transform.Position = Vector3.Zero;
+        t.World.Triggers.Step();
+        Assert.Equal(new[] { "mover/Untagged" }, seen.Entered);
+
+        t.World.Triggers.Step();
+        Assert.Equal(new[] { "mover/Untagged", "gate/Untagged" }, seen.Entered);
+    }
+
     [Theory]
     [InlineData(0, 0.9f, 0, true)]
     [InlineData(0, 0, 0.7f, false)]
