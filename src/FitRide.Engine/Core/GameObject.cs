@@ -7,6 +7,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _name;
     // ActiveInHierarchy as last worked out, and the world's activity version it holds for.
     private bool _activeInHierarchy;
     private int _activitySeen = -1;
@@ -14,14 +15,22 @@ public sealed class GameObject
     internal GameObject(World world, string name, Scene scene)
     {
         World = world;
-        Name = name;
+        _name = name;
         Scene = scene;
         Transform = new Transform(this);
     }
 
     public World World { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            World.TreeChanged();
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -33,7 +42,7 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Counts the components added so far: a cached lookup of a component holds while this stays the same.</summary>
-    internal int ComponentsAdded { get; private set; }
+    internal int ComponentsChanged { get; private set; }
 
     /// <summary>The object's first rect transform (the UI layout asks for it at every element it passes).</summary>
     internal UI.RectTransform? RectComponent { get; set; }
@@ -101,7 +110,7 @@ public sealed class GameObject
         c.GameObject = this;
         c.Traits = ComponentTraits.Of(c.GetType());
         _components.Add(c);
-        ComponentsAdded++;
+        ComponentsChanged++;
         if (c is UI.RectTransform rect) RectComponent ??= rect;
         if (c.Traits.HasVisibility) World.VisibilityListenersAdded++;
         if (ActiveInHierarchy) World.AwakeComponent(c);

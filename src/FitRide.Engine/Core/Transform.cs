@@ -170,6 +170,7 @@ public sealed class Transform
         var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        GameObject.World.TreeChanged();
         Parent.TreeChanged?.Invoke();
     }
 

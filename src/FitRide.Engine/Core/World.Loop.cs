@@ -152,7 +152,11 @@ public sealed partial class World
     {
         ActivityVersion++;
         _pendingSettled = false;
+        _foundStale = true;
     }
+
+    /// <summary>An object was made or renamed, or children were put in another order: what a name finds may have changed.</summary>
+    internal void TreeChanged() => _foundStale = true;
 
     /// <summary>Counts the changes that <see cref="ActivityChanged"/> reports.</summary>
     internal int ActivityVersion { get; private set; }

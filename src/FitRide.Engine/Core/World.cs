@@ -124,6 +124,7 @@ public sealed partial class World
         var target = parent?.Scene ?? scene ?? Scenes.Active;
         var go = new GameObject(this, name, target);
         target.Objects.Add(go);
+        TreeChanged();
         if (parent != null) go.Transform.SetParent(parent.Transform, keepWorld: false);
         return go;
     }
@@ -156,9 +157,24 @@ public sealed partial class World
     public GameObject? Find(string nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
+        // What a name found holds until an object is made, renamed, moved, shown, hidden or
+        // destroyed; the host's messages name the same few objects again and again.
+        if (_foundStale)
+        {
+            _found.Clear();
+            _foundStale = false;
+        }
+        if (_found.TryGetValue(nameOrPath, out var known)) return known;
         // The two live scenes by hand, not through LiveScenes: a lookup per host message allocates nothing.
-        return Find(Scenes.Active, nameOrPath) ?? Find(Scenes.Persistent, nameOrPath);
+        var go = Find(Scenes.Active, nameOrPath) ?? Find(Scenes.Persistent, nameOrPath);
+        if (_found.Count < MaxFoundNames) _found[nameOrPath] = go;
+        return go;
     }
+
+    // Names from outside are not trusted to be few.
+    private const int MaxFoundNames = 64;
+    private readonly Dictionary<string, GameObject?> _found = new();
+    private bool _foundStale;
 
     private static GameObject? Find(Scene scene, string nameOrPath)
     {

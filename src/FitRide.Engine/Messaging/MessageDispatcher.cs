@@ -19,6 +19,12 @@ public sealed class MessageDispatcher
     private readonly World _world;
     private Component[] _targets = new Component[8];
     private int _used;
+    // The handlers of the last message's object and method, one for each of its components (null
+    // where a component has none); they hold until a component is added to that object.
+    private GameObject? _lastTarget;
+    private string? _lastMethod;
+    private int _lastComponents = -1;
+    private Handler?[] _lastHandlers = new Handler?[8];
 
     internal MessageDispatcher(World world) => _world = world;
 
@@ -36,13 +42,14 @@ public sealed class MessageDispatcher
         for (var i = 0; i < components.Count; i++) _targets[from + i] = components[i];
         var count = components.Count;
         _used = from + count;
+        var handlers = HandlersOf(target, method);
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var c = _targets[from + i];
                 if (c.IsDestroyed) continue;
-                var handler = Lookup(c.GetType(), method);
+                var handler = handlers[i];
                 if (handler == null) continue;
                 ran++;
                 try
@@ -62,6 +69,21 @@ public sealed class MessageDispatcher
             Array.Clear(_targets, from, count);
         }
         return ran;
+    }
+
+    // One handler (or null) for each component of the target as it is now; the array may be shared
+    // with a nested send, so a handler of a nested message to the same object sees it unchanged.
+    private Handler?[] HandlersOf(GameObject target, string method)
+    {
+        var components = target.Components;
+        if (target == _lastTarget && method == _lastMethod && target.ComponentsChanged == _lastComponents) return _lastHandlers;
+        var handlers = new Handler?[components.Count];
+        for (var i = 0; i < components.Count; i++) handlers[i] = Lookup(components[i].GetType(), method);
+        _lastTarget = target;
+        _lastMethod = method;
+        _lastComponents = target.ComponentsChanged;
+        _lastHandlers = handlers;
+        return handlers;
     }
 
     /// <summary>Lookups held in the cache now.</summary>

@@ -41,6 +41,11 @@ public sealed class RectTransform : Component
     private Canvas? _canvas;
     private VerticalLayoutGroup? _group;
     private ScrollRect? _scroll;
+    // What FollowParent last placed the element from, and the place it wrote.
+    private Matrix4x4 _followedParent;
+    private Vector2 _followedSize = new(float.NaN);
+    private Vector2 _followedPivot;
+    private Vector3 _followedPlace;
 
     public Vector2 AnchorMin
     {
@@ -174,7 +179,7 @@ public sealed class RectTransform : Component
 
     private T? Own<T>(ref T? field) where T : Component
     {
-        var added = GameObject.ComponentsAdded;
+        var added = GameObject.ComponentsChanged;
         if (_componentsSeen != added)
         {
             _componentsSeen = added;
@@ -284,6 +289,24 @@ public sealed class RectTransform : Component
         Apply();
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) Of(children[i].GameObject)?.ApplyTree();
+    }
+
+    /// <summary>
+    /// A root canvas under an object of the scene: its place is written again (as <see cref="Apply()"/>
+    /// does) unless the object, the canvas's size and pivot and what was written last are all as
+    /// they were, when it would come out the same.
+    /// </summary>
+    internal void FollowParent()
+    {
+        var parent = Transform.Parent!.WorldMatrix;
+        var size = SizeWithin(Vector2.Zero);
+        var local = Transform.LocalPosition;
+        if (parent == _followedParent && size == _followedSize && _pivot == _followedPivot && local == _followedPlace) return;
+        Apply();
+        _followedParent = parent;
+        _followedSize = size;
+        _followedPivot = _pivot;
+        _followedPlace = Transform.LocalPosition;
     }
 
     /// <summary>Writes the pivot's place into the transform's local position.</summary>

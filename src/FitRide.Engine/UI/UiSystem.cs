@@ -184,7 +184,7 @@ public sealed class UiSystem : IWorldService
         if (!root.NeedsLayout)
         {
             // A canvas under an object of the scene keeps its place on the screen as that object moves.
-            if (root.Transform.Parent != null && root.GameObject.ActiveSelf) root.Apply();
+            if (root.Transform.Parent != null && root.GameObject.ActiveSelf) root.FollowParent();
             return;
         }
         t_layingOut++;

@@ -110,6 +110,23 @@ public class MessageTests
     }
 
     [Fact]
+    public void A_component_added_after_a_message_hears_the_next_one_and_another_method_finds_its_own_handlers()
+    {
+        using var t = new TestWorld();
+        var go = t.World.CreateObject("receiver");
+        var first = go.AddComponent<Probe>();
+        Assert.Equal(1, t.World.Messages.Send("receiver", "Ping", "a"));
+        var second = go.AddComponent<Probe>();
+
+        Assert.Equal(2, t.World.Messages.Send("receiver", "Ping", "b"));
+        Assert.Equal(2, t.World.Messages.Send("receiver", "Poke", ""));
+        Assert.Equal(0, t.World.Messages.Send("receiver", "Nothing", ""));
+
+        Assert.Equal(["Awake", "Ping:a", "Ping:b", "Poke"], first.Calls.Where(c => c != "Start"));
+        Assert.Equal(["Awake", "Ping:b", "Poke"], second.Calls);
+    }
+
+    [Fact]
     public void A_message_to_an_inactive_object_is_ignored()
     {
         using var t = new TestWorld();

@@ -92,6 +92,32 @@ public class LayoutChangeTests
         Assert.Equal(hud.Ui.Canvas.Size, hud.Bar.WorldRect.Size);
     }
 
+    public static TheoryData<string> CarrierChanges => new() { "none", "carrier moved", "carrier turned", "screen resized", "pivot moved", "canvas moved by hand" };
+
+    [Theory]
+    [MemberData(nameof(CarrierChanges))]
+    public void A_canvas_under_a_scene_object_keeps_its_place_on_the_screen_whatever_moves(string change)
+    {
+        using var ui = new UiScene();
+        var carrier = ui.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(5, -3, 2);
+        var canvas = UiFactory.CreateCanvas(ui.World, "carried", parent: carrier);
+        ui.Step(2);
+        switch (change)
+        {
+            case "carrier moved": carrier.Transform.Position = new Vector3(40, 12, -7); break;
+            case "carrier turned": carrier.Transform.LocalEulerAngles = new Vector3(0, 0, 30); break;
+            case "screen resized": ui.World.Input.ScreenSize = new Vector2(1600, 900); break;
+            case "pivot moved": canvas.RectTransform.Pivot = new Vector2(0.25f, 0.75f); break;
+            case "canvas moved by hand": canvas.Transform.LocalPosition = new Vector3(3, 4, canvas.Transform.LocalPosition.Z); break;
+        }
+        ui.Step();
+        var expected = canvas.Size * canvas.RectTransform.Pivot;
+        var place = canvas.Transform.Position;
+        Assert.Equal(expected.X, place.X, 3);
+        Assert.Equal(expected.Y, place.Y, 3);
+    }
+
     public static TheoryData<string, int> Changes => new()
     {
         { "badge moved", 1 },
