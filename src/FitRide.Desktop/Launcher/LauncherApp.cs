@@ -23,8 +23,14 @@ public static class LauncherApp
             return 2;
         }
         var clock = new RealClock();
-        // The launcher's world is built while the window opens: neither needs the other before the first frame.
-        var launcher = Task.Run(() => new LauncherFlow(new LauncherModel(data, options), options, clock, stderr));
+        // The launcher's world (and with --start the module's session) is built while the window
+        // opens: a world needs the window only from its first frame on.
+        var launcher = Task.Run(() =>
+        {
+            var flow = new LauncherFlow(new LauncherModel(data, options), options, clock, stderr);
+            if (options.StartAtOnce) flow.StartRide();
+            return flow;
+        });
         WindowHost window;
         try
         {
@@ -42,7 +48,6 @@ public static class LauncherApp
             var flow = launcher.GetAwaiter().GetResult();
             window.Underlay = (fonts, w, h) => flow.Current?.Overlay.DrawPanel(fonts, w, h, clock.Now, window.Panels);
             window.Overlay = (fonts, w, h) => flow.Current?.Overlay.Draw(fonts, w, h, clock.Now, window.Panels);
-            if (options.StartAtOnce) flow.StartRide();
             var shot = options.ScreenshotPath == null ? null : new Screenshot(window, options.ScreenshotPath, options.ScreenshotAfter, clock);
             window.Run(flow.CurrentWorld, world =>
             {
