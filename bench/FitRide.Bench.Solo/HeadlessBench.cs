@@ -25,11 +25,18 @@ internal static class HeadlessBench
         return least;
     }
 
+    private static RideRun Headless(string sceneType, MachineKind machine)
+    {
+        var ride = new RideRun(sceneType, machine);
+        ride.Session.World.Drawn = false;
+        return ride;
+    }
+
     public static void Run(string scene, string sceneType, MachineKind machine)
     {
-        // A first ride warms the code up; the second is measured.
-        using (var warm = new RideRun(sceneType, machine)) warm.RunUntil(() => warm.Finished, 1200);
-        using var ride = new RideRun(sceneType, machine);
+        // A first ride warms the code up; the second is measured. Nothing is drawn, as in a headless run.
+        using (var warm = Headless(sceneType, machine)) warm.RunUntil(() => warm.Finished, 1200);
+        using var ride = Headless(sceneType, machine);
         var wall = Stopwatch.StartNew();
         ride.RunUntil(() => ride.Riding, 60);
         var toStart = wall.Elapsed.TotalMilliseconds;

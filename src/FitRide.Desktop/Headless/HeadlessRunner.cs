@@ -116,6 +116,8 @@ public sealed class HeadlessRunner
             Warn = Warn,
         }, clock);
         _session = session;
+        // Nothing shows a headless run: what only the picture shows is left undone.
+        session.World.Drawn = false;
         session.Host.ResultReceived += r => _finalHandOver |= r.IsFinal;
         session.Host.SimulatorFeedsRide = !_options.NoSim && !ScriptParser.SendsDeviceSamples(steps);
         var player = new ScriptPlayer(steps);

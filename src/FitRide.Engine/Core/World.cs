@@ -81,6 +81,13 @@ public sealed partial class World
 
     public TriggerSystem Triggers { get; }
 
+    /// <summary>
+    /// Whether anything shows this world (a window, or a test that looks at what would be drawn).
+    /// A headless run switches it off, and components whose work only the picture shows (a
+    /// figure's pose) leave that work undone; nothing a ride's results read may depend on it.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     public TemplateRegistry Templates { get; }
 
     public XrState Xr { get; } = new();

@@ -85,14 +85,22 @@ public sealed class UiSystem : IWorldService
     /// <summary>Lays out what changed in every canvas since the last pass: rects from anchors, layout groups, scroll views kept in bounds.</summary>
     public void Layout()
     {
-        t_laidOut = 0;
+        var laidOut = 0;
         var list = Canvases;
-        for (var i = 0; i < list.Count; i++)
+        t_layingOut++;
+        try
         {
-            var c = list[i];
-            if (!c.IsDestroyed && c.IsRoot) LayoutChanged(c.RectTransform);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsDestroyed && c.IsRoot) LayoutChanged(c.RectTransform, ref laidOut);
+            }
         }
-        LastLayoutCount = t_laidOut;
+        finally
+        {
+            t_layingOut--;
+        }
+        LastLayoutCount = laidOut;
     }
 
     /// <summary>How many elements the last <see cref="Layout"/> laid out (none in a frame that changed nothing).</summary>
@@ -158,16 +166,14 @@ public sealed class UiSystem : IWorldService
     [ThreadStatic]
     private static int t_layingOut;
 
-    [ThreadStatic]
-    private static int t_laidOut;
-
     /// <summary>Lays out <paramref name="rt"/> and everything under it, changed or not.</summary>
     internal static void LayoutTree(RectTransform rt)
     {
         t_layingOut++;
         try
         {
-            LayoutTree(rt, rt.ParentRect?.Size ?? Vector2.Zero);
+            var laidOut = 0;
+            LayoutTree(rt, rt.ParentRect?.Size ?? Vector2.Zero, ref laidOut);
         }
         finally
         {
@@ -179,7 +185,7 @@ public sealed class UiSystem : IWorldService
     // element above a change is walked through to it, and a changed element is laid out in full
     // with everything under it. An element arranging or clamping its children (a layout group, a
     // scroll view) is laid out in full whenever anything under it changed.
-    private static void LayoutChanged(RectTransform root)
+    private static void LayoutChanged(RectTransform root, ref int laidOut)
     {
         if (!root.NeedsLayout)
         {
@@ -187,49 +193,41 @@ public sealed class UiSystem : IWorldService
             if (root.Transform.Parent != null && root.GameObject.ActiveSelf) root.FollowParent();
             return;
         }
-        t_layingOut++;
-        try
-        {
-            LayoutChanged(root, root.ParentRect?.Size ?? Vector2.Zero);
-        }
-        finally
-        {
-            t_layingOut--;
-        }
+        LayoutChanged(root, root.ParentRect?.Size ?? Vector2.Zero, ref laidOut);
     }
 
-    private static void LayoutChanged(RectTransform rt, Vector2 parentSize)
+    private static void LayoutChanged(RectTransform rt, Vector2 parentSize, ref int laidOut)
     {
         if (!rt.GameObject.ActiveSelf) return;
         if (rt.LayoutDirty || rt.Group != null || rt.Scroll != null)
         {
-            LayoutTree(rt, parentSize);
+            LayoutTree(rt, parentSize, ref laidOut);
             return;
         }
         var size = rt.SizeWithin(parentSize);
-        var children = rt.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var t = rt.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            if (RectTransform.Of(children[i].GameObject) is { NeedsLayout: true } child) LayoutChanged(child, size);
+            if (RectTransform.Of(t.GetChild(i).GameObject) is { NeedsLayout: true } child) LayoutChanged(child, size, ref laidOut);
         }
         rt.LaidOut();
     }
 
     // Top down with each element's size handed to its children, so no element asks its parents
     // for their sizes again (that would cost the depth of the tree for every element).
-    private static void LayoutTree(RectTransform rt, Vector2 parentSize)
+    private static void LayoutTree(RectTransform rt, Vector2 parentSize, ref int laidOut)
     {
         // A hidden branch neither draws nor takes the pointer; it is laid out when it shows again
         // (at the latest at the end of the frame in which it was switched on), its marks kept.
         if (!rt.GameObject.ActiveSelf) return;
-        t_laidOut++;
+        laidOut++;
         rt.Apply(parentSize);
         if (rt.Group is { } group) group.Arrange();
         var size = rt.SizeWithin(parentSize);
-        var children = rt.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var t = rt.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            if (RectTransform.Of(children[i].GameObject) is { } child) LayoutTree(child, size);
+            if (RectTransform.Of(t.GetChild(i).GameObject) is { } child) LayoutTree(child, size, ref laidOut);
         }
         rt.Scroll?.Clamp();
         rt.LaidOut();

@@ -32,10 +32,14 @@ public sealed class LineChart : Graphic
             _points = next;
             _start = 0;
             _count = keep;
+            Version++;
         }
     }
 
     public int Count => _count;
+
+    /// <summary>Counts the changes to the values shown (a point added, the chart cleared, its size changed).</summary>
+    public int Version { get; private set; }
 
     /// <summary>The i-th value shown, 0 the oldest.</summary>
     public float this[int index]
@@ -67,6 +71,7 @@ public sealed class LineChart : Graphic
     public void AddPoint(float value)
     {
         if (!float.IsFinite(value)) return;
+        Version++;
         if (_count < _points.Length)
         {
             _points[(_start + _count) % _points.Length] = value;
@@ -83,6 +88,7 @@ public sealed class LineChart : Graphic
     {
         _start = 0;
         _count = 0;
+        Version++;
     }
 
     /// <summary>The value axis as drawn; never empty.</summary>

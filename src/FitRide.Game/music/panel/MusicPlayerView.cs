@@ -6,8 +6,8 @@ namespace FitRide.Game.Music.Panel;
 
 /// <summary>
 /// Keeps the music panel in step with its player: the track's name and length, the play or
-/// pause picture, the current line of the play list, the volume, and (every frame) the place
-/// in the track. The panel's buttons call <see cref="PlayPausePressed"/> and
+/// pause picture, the current line of the play list, the volume, and (every frame, while the world
+/// is drawn) the place in the track. The panel's buttons call <see cref="PlayPausePressed"/> and
 /// <see cref="EntryPressed"/>, which work the player directly until the owner puts its own
 /// handlers there; the fold button (<see cref="ArrowButton"/>) does nothing until given a handler.
 /// </summary>
@@ -99,7 +99,8 @@ public sealed class MusicPlayerView : Component
 
     protected override void Update()
     {
-        if (Player.CurrentTrack is not { } track) return;
+        // The place in the track is for the eye only.
+        if (!World.Drawn || Player.CurrentTrack is not { } track) return;
         var length = track.Clip.Length;
         Progress.SetValueWithoutNotify(length > 0 ? (float)(Player.Position / length) : 0);
         var second = (int)Player.Position;

@@ -5,8 +5,8 @@ namespace FitRide.Game.Scenes.Ride.Racers;
 
 /// <summary>
 /// A figure posed from its animator's phase (the distance moved at the animation speed) after
-/// every frame's updates, and only when the phase has changed. The animator is the figure's own
-/// or its parent's.
+/// every frame's updates, and only when the phase has changed (and only while the world is drawn).
+/// The animator is the figure's own or its parent's.
 /// </summary>
 public abstract class PhasePose : Component
 {
@@ -21,6 +21,7 @@ public abstract class PhasePose : Component
 
     protected override void LateUpdate()
     {
+        if (!World.Drawn) return;
         var phase = _animator?.Phase ?? 0;
         if (phase != _posedPhase) PoseAt(phase);
     }
