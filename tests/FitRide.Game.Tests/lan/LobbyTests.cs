@@ -1,5 +1,6 @@
 using FitRide.Engine.Net.Lan;
 using FitRide.Game.Lan;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
 
 namespace FitRide.Game.Tests.Lan;
@@ -78,4 +79,27 @@ public class LobbyTests
         Assert.True(rig.Pump(() => seeker.World.Lan().LocalSlot == 1 && lobby.screen.ShowsRoom));
         Assert.Equal("当前房间Ip地址：127.0.0.1", lobby.screen.roomAddress!.Value);
     }
+
+    [Fact]
+    public void Every_screen_of_the_lobby_keeps_clear_of_the_music_bar_and_of_the_title()
+    {
+        using var h = LanGameRig.Open("骑手", new LanLaunch { Start = LanStart.Menu });
+        var screen = h.Runtime.GetInstance<LobbyManager>()!.screen!;
+        foreach (var panel in new[] { screen.roomPanel!, screen.countdownPanel!, screen.connectingPanel!, screen.infoPanel! }) panel.SetActive(true);
+        h.Step();
+        var bar = Rect(MusicManager.Instance.musicPanel!);
+        var title = Rect(h.World.Find("Title")!);
+        string[] parts = ["HostButton", "IpInput", "JoinButton", "SearchButton", "ServerList", "PlayerListPanel", "CountdownPanel", "ConnectingPanel", "InfoPanel"];
+        foreach (var name in parts)
+        {
+            var r = Rect(h.World.Find(name)!);
+            Assert.False(Overlap(r, bar), name + " lies under the music bar");
+            Assert.False(Overlap(r, title), name + " covers the title");
+        }
+        Assert.False(Overlap(Rect(screen.countdownPanel!), Rect(screen.roomPanel!)), "the count-down covers the room's rows");
+    }
+
+    private static Engine.UI.Rect Rect(Engine.Core.GameObject go) => go.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+
+    private static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -4,13 +4,15 @@ using FitRide.Engine.UI;
 using FitRide.Game.Device;
 using FitRide.Game.Device.Tips;
 using FitRide.Game.Lan;
+using FitRide.Game.Music.Panel;
 using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Scenes.Lan;
 
 /// <summary>
 /// "lobbyRoom": the LAN race's lobby. Its root "LobbyManager" carries the lobby and its screens
-/// and survives the switch to the race; the scene's device receiver and tips stay behind.
+/// and survives the switch to the race; the scene's device receiver and tips stay behind. The
+/// screens keep clear of the music panel's bar along the bottom.
 /// </summary>
 public static class LobbyRoomScene
 {
@@ -46,14 +48,14 @@ public static class LobbyRoomScene
     {
         var menu = HudKit.Layer(canvas, "MainPanel");
         screen.menuPanel = menu;
-        HudKit.Button(menu, "HostButton", LobbyTexts.HostRoom, HudKit.Center, 0, 170, 320, 64, HudKit.Accent, lobby.StartHost, 28);
+        HudKit.Button(menu, "HostButton", LobbyTexts.HostRoom, HudKit.Center, 0, 200, 320, 64, HudKit.Accent, lobby.StartHost, 28);
         var field = UiFactory.CreateInputField(menu, "IpInput", "192.168.1.2", 26);
-        field.RectTransform.SetAnchor(HudKit.Center).SetSize(360, 56).SetPosition(-100, 70);
+        field.RectTransform.SetAnchor(HudKit.Center).SetSize(360, 56).SetPosition(-100, 110);
         field.CharacterLimit = 64;
         screen.addressField = field;
-        HudKit.Button(menu, "JoinButton", LobbyTexts.JoinRoom, HudKit.Center, 200, 70, 200, 56, HudKit.Calm, () => lobby.JoinTyped(field.Text), 26);
-        HudKit.Button(menu, "SearchButton", LobbyTexts.SearchRooms, HudKit.Center, 0, -20, 320, 56, HudKit.Glass, lobby.Search, 26);
-        var found = HudKit.Place(menu, "ServerList", HudKit.Center, 0, -80, 520, MaxListHeight).GameObject;
+        HudKit.Button(menu, "JoinButton", LobbyTexts.JoinRoom, HudKit.Center, 200, 110, 200, 56, HudKit.Calm, () => lobby.JoinTyped(field.Text), 26);
+        HudKit.Button(menu, "SearchButton", LobbyTexts.SearchRooms, HudKit.Center, 0, 30, 320, 56, HudKit.Glass, lobby.Search, 26);
+        var found = HudKit.Place(menu, "ServerList", HudKit.Center, 0, -30, 520, MaxListHeight).GameObject;
         found.Rect().SetAnchor(HudKit.Center, HudKit.TopCenter);
         screen.foundList = found;
         HudKit.Button(menu, "ExitButton", LobbyTexts.Back, HudKit.TopLeft, 30, -30, 140, 56, HudKit.Glass, () => Shell.Globa.Instance.goBackToApp(), 24);
@@ -72,7 +74,7 @@ public static class LobbyRoomScene
 
     private static void BuildRoom(GameObject canvas, LobbyScreen screen, LobbyManager lobby)
     {
-        var panel = HudKit.Panel(canvas, "PlayerListPanel", HudKit.Center, 0, -20, 760, 420, HudKit.GlassDeep, 18, blocks: true).GameObject;
+        var panel = HudKit.Panel(canvas, "PlayerListPanel", HudKit.Center, 0, 20, 760, 420, HudKit.GlassDeep, 18, blocks: true).GameObject;
         screen.roomAddress = HudKit.Label(panel, "IpText", LobbyTexts.RoomAddress, 26, HudKit.TopCenter, 0, -24, 700, 40, color: HudKit.Muted);
         var names = new Text[4];
         var buttons = new Button[4];
@@ -97,7 +99,7 @@ public static class LobbyRoomScene
 
     private static void BuildCountdown(GameObject canvas, LobbyScreen screen)
     {
-        var panel = HudKit.Panel(canvas, "CountdownPanel", HudKit.BottomCenter, 0, 60, 460, 80, HudKit.Accent, 16).GameObject;
+        var panel = HudKit.Panel(canvas, "CountdownPanel", HudKit.BottomCenter, 0, MusicPlayerPanel.BarHeight + 12, 460, 70, HudKit.Accent, 16).GameObject;
         screen.countdownText = HudKit.Label(panel, "Text", LobbyTexts.Entering, 32, HudKit.Center, 0, 0, 440, 60);
         screen.countdownPanel = panel;
         panel.SetActive(false);
