@@ -36,6 +36,9 @@ public static partial class RideHud
         if (options.MiniMap) BuildMiniMap(root, hud, options);
         TimelineBuilder.Build(root, options);
         BuildToasts(root, hud);
+        var modal = root.AddComponent<ModalCanvasOrder>();
+        modal.RestingOrder = canvas.SortOrder;
+        modal.Layers = [hud.exitGameToast, hud.signalToast];
         BuildResult(root, hud, options);
         BuildEndRanking(root, hud, scene.Name);
         return hud;

@@ -1,5 +1,8 @@
+using FitRide.Engine.UI;
 using FitRide.Game.Device.Tips;
+using FitRide.Game.Music;
 using FitRide.Game.Shell;
+using FitRide.Game.Solo.Hud;
 
 namespace FitRide.Game.Tests.Device.Tips;
 
@@ -22,6 +25,32 @@ public class LeavingTests
         Assert.True(t.H.Runtime.Player.QuitRequested);
         t.H.RunFor(3);
         Assert.True(t.Tips.TipsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_exit_question_dims_the_resistance_box_and_the_music_bar_and_takes_their_presses()
+    {
+        using var t = new TipsScene(bare: false);
+        t.Tips.ShowResistance("6");
+        var hud = MainCanvas.Instance!;
+        var hudCanvas = hud.GetComponent<Canvas>()!;
+        var music = MusicManager.Instance.musicPanel!.GetComponentInParent<Canvas>()!;
+        var tips = t.Tips.dragPanel!.GetComponentInParent<Canvas>()!;
+        var plus = t.Tips.dragPanel!.Transform.Find("UpDrag")!.GameObject;
+        Assert.True(hudCanvas.SortOrder < tips.SortOrder && tips.SortOrder < music.SortOrder);
+
+        hud.showExitGame();
+        t.H.Step();
+        Assert.True(hudCanvas.SortOrder > music.SortOrder, "the dimming lies over the music bar");
+        Assert.True(hudCanvas.SortOrder < toastManager.Instance!.GameObject.GetComponentInParent<Canvas>()!.SortOrder, "the tips' own questions stay on top");
+        t.Click(plus);
+        Assert.Equal(0, t.Host.CountOf("upDrag"));
+
+        hud.hideExitGame();
+        t.H.Step();
+        Assert.True(hudCanvas.SortOrder < tips.SortOrder);
+        t.Click(plus);
+        Assert.Equal(1, t.Host.CountOf("upDrag"));
     }
 
     [Theory]
