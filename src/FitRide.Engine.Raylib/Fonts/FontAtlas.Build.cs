@@ -30,38 +30,60 @@ public sealed partial class FontAtlas
     private void Build(IReadOnlyList<int> codepoints) => Install(Pack(codepoints, null));
 
     /// <summary>
-    /// The glyphs rasterised and packed into an image, without a texture yet (so without the
-    /// window); with <paramref name="cache"/>, kept in that file.
+    /// The glyphs rasterised and packed, with the coverage of the whole atlas, without a texture
+    /// yet (so without the window); with <paramref name="cache"/>, kept in that file.
     /// </summary>
     private unsafe Packed Pack(IReadOnlyList<int> codepoints, string? cache)
     {
         var glyphs = Rasterise(codepoints.ToArray(), out var count);
         Rectangle* recs = null;
         var image = GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
-        if (cache != null) Keep(cache, image, glyphs, recs, count);
-        return new Packed(glyphs, recs, count, image);
+        // raylib packs grey and alpha, the grey white everywhere: the alpha is all the atlas needs.
+        var coverage = new byte[image.Width * image.Height];
+        var grayAlpha = (byte*)image.Data;
+        for (var i = 0; i < coverage.Length; i++) coverage[i] = grayAlpha[2 * i + 1];
+        var (width, height) = (image.Width, image.Height);
+        UnloadImage(image);
+        if (cache != null) Keep(cache, width, height, coverage, glyphs, recs, count);
+        return new Packed(glyphs, recs, count, width, height, coverage);
     }
 
-    /// <summary>A packed atlas made the font: its image becomes the texture.</summary>
+    /// <summary>A packed atlas made the font: its coverage becomes the texture.</summary>
     private unsafe void Install(Packed packed)
     {
-        var texture = LoadTextureFromImage(packed.Image);
-        UnloadImage(packed.Image);
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        Install(packed.Glyphs, packed.Recs, packed.Count, texture);
+        Install(packed.Glyphs, packed.Recs, packed.Count, CoverageTexture(packed.Coverage, packed.Width, packed.Height));
         Repacks++;
     }
 
-    /// <summary>
-    /// The texture of a kept atlas, grey and alpha as raylib packs one: white everywhere, the
-    /// coverage as alpha, the rows below it clear.
-    /// </summary>
+    /// <summary>The coverage of a whole kept atlas: the file's rows, then clear rows to its foot.</summary>
     private static byte[] TexturePixels(AtlasCache.Atlas kept)
     {
-        var pixels = new byte[kept.Width * kept.Height * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
-        for (var i = 0; i < kept.Coverage.Length; i++) pixels[2 * i + 1] = kept.Coverage[i];
+        var pixels = new byte[kept.Width * kept.Height];
+        kept.Coverage.CopyTo(pixels, 0);
         return pixels;
+    }
+
+    /// <summary>
+    /// The atlas's texture: one byte a pixel, the glyphs' coverage, sampled as white with that
+    /// coverage as alpha (half the size of raylib's grey-and-alpha atlas, so half the upload).
+    /// </summary>
+    private static unsafe Texture2D CoverageTexture(byte[] coverage, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* p = coverage)
+        {
+            texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedGrayscale, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayscale,
+            };
+        }
+        WhiteWithAlpha(texture.Id);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>The atlas as its cache file holds it: the glyphs' metrics and places, <paramref name="pixels"/> (<see cref="TexturePixels"/>) made into the texture.</summary>
@@ -75,25 +97,12 @@ public sealed partial class FontAtlas
             glyphs[i] = kept.Glyphs[i];
             recs[i] = kept.Recs[i];
         }
-        Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, kept.Width, kept.Height, PixelFormat.UncompressedGrayAlpha, 1),
-                Width = kept.Width,
-                Height = kept.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-        }
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        Install(glyphs, recs, count, texture);
+        Install(glyphs, recs, count, CoverageTexture(pixels, kept.Width, kept.Height));
         FromCache = true;
     }
 
     /// <summary>Writes the packed atlas's glyphs and coverage, down to its last row in use, to the cache file.</summary>
-    private static unsafe void Keep(string cache, Image image, GlyphInfo* glyphs, Rectangle* recs, int count)
+    private static unsafe void Keep(string cache, int width, int height, byte[] atlas, GlyphInfo* glyphs, Rectangle* recs, int count)
     {
         var kept = new GlyphInfo[count];
         var places = new Rectangle[count];
@@ -104,11 +113,9 @@ public sealed partial class FontAtlas
             places[i] = recs[i];
             rows = Math.Max(rows, (int)(recs[i].Y + recs[i].Height) + Padding);
         }
-        rows = Math.Min(rows, image.Height);
-        var coverage = new byte[image.Width * rows];
-        var grayAlpha = (byte*)image.Data;
-        for (var i = 0; i < coverage.Length; i++) coverage[i] = grayAlpha[2 * i + 1];
-        AtlasCache.TryWrite(cache, new AtlasCache.Atlas(image.Width, image.Height, kept, places, coverage));
+        rows = Math.Min(rows, height);
+        var coverage = atlas.AsSpan(0, width * rows).ToArray();
+        AtlasCache.TryWrite(cache, new AtlasCache.Atlas(width, height, kept, places, coverage));
     }
 
     /// <summary>Makes the given glyphs, places and texture the atlas, letting go of the old one.</summary>
@@ -191,20 +198,11 @@ public sealed partial class FontAtlas
         _capacity = capacity;
     }
 
-    /// <summary>Copies a glyph's grey bitmap into its place in the grey-and-alpha atlas.</summary>
+    /// <summary>Copies a glyph's coverage (raylib rasterises one byte a pixel) into its place in the atlas.</summary>
     private unsafe void Upload(Image glyph, Rectangle place)
     {
-        var w = glyph.Width;
-        var h = glyph.Height;
-        if (w <= 0 || h <= 0 || glyph.Data == null) return;
-        var pixels = new byte[w * h * 2];
-        var source = new ReadOnlySpan<byte>(glyph.Data, w * h);
-        for (var i = 0; i < source.Length; i++)
-        {
-            pixels[2 * i] = 255;
-            pixels[2 * i + 1] = source[i];
-        }
-        fixed (byte* p = pixels) UpdateTextureRec(_font.Texture, place, p);
+        if (glyph.Width <= 0 || glyph.Height <= 0 || glyph.Data == null) return;
+        UpdateTextureRec(_font.Texture, place, glyph.Data);
     }
 
     /// <summary>The glyphs of <paramref name="codepoints"/>, each from the Latin font if it has it, else from the CJK font.</summary>
@@ -255,8 +253,8 @@ public sealed partial class FontAtlas
         return codepoint == 0x3000 ? BaseSize * 3 / 4 : spaceAdvance;
     }
 
-    /// <summary>Glyphs, their places and the image raylib packed them into.</summary>
-    private readonly unsafe struct Packed(GlyphInfo* glyphs, Rectangle* recs, int count, Image image)
+    /// <summary>Glyphs, their places and the coverage of the atlas raylib packed them into.</summary>
+    private readonly unsafe struct Packed(GlyphInfo* glyphs, Rectangle* recs, int count, int width, int height, byte[] coverage)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
 
@@ -264,6 +262,30 @@ public sealed partial class FontAtlas
 
         public int Count { get; } = count;
 
-        public Image Image { get; } = image;
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public byte[] Coverage { get; } = coverage;
+    }
+
+    // The texture's channels as the shaders read them: white, with its one channel as alpha.
+    private static unsafe void WhiteWithAlpha(uint texture)
+    {
+        Span<int> mask = [Gl.One, Gl.One, Gl.One, Gl.Red];
+        Rlgl.EnableTexture(texture);
+        fixed (int* m = mask) Gl.TexParameteriv(Gl.Texture2D, Gl.TextureSwizzleRgba, m);
+        Rlgl.DisableTexture();
+    }
+
+    private static unsafe partial class Gl
+    {
+        public const int Texture2D = 0x0DE1;
+        public const int TextureSwizzleRgba = 0x8E46;
+        public const int One = 1;
+        public const int Red = 0x1903;
+
+        [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
+        public static partial void TexParameteriv(int target, int name, int* values);
     }
 }

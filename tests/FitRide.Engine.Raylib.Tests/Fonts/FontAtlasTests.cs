@@ -24,12 +24,19 @@ public sealed class FontAtlasTests
         {
             var fonts = host.Fonts;
             Assert.False(fonts.TryGetGlyph('龘', out _, out _, out _));
+            // On a grey ground, so that a glyph drawn as a box would show.
+            static void Ground() => Raylib_cs.Raylib.DrawRectangle(0, 0, 200, 80, Color.Gray);
+            host.Overlay = (_, _, _) => Ground();
             var bare = Shots.Take(host, world, "rare-none");
             var glyphs = fonts.GlyphCount;
             var version = fonts.Version;
             var texture = fonts.Font.Texture.Id;
             var repacks = fonts.Repacks;
-            host.Overlay = (f, _, _) => f.Draw(rare, new Vector2(10, 10), 40, Color.White);
+            host.Overlay = (f, _, _) =>
+            {
+                Ground();
+                f.Draw(rare, new Vector2(10, 10), 40, Color.White);
+            };
             var shot = Shots.Take(host, world, "rare");
             host.Overlay = null;
 
@@ -39,7 +46,10 @@ public sealed class FontAtlasTests
             Assert.Equal(texture, fonts.Font.Texture.Id);
             Assert.Equal(repacks, fonts.Repacks);
             var size = fonts.Measure(rare, 40);
-            Assert.True(shot.CountDifferent(bare, new Rectangle(10, 10, size.X, size.Y)) > 200);
+            var drawn = shot.CountDifferent(bare, new Rectangle(10, 10, size.X, size.Y));
+            Assert.True(drawn > 200);
+            // Strokes, not boxes: the space between them stays clear (the atlas's texture reads as white with the coverage as alpha).
+            Assert.True(drawn < size.X * size.Y * 0.65f, drawn + " of " + size.X * size.Y + " pixels changed");
 
             fonts.Ensure("龘 Ride 骑行");
             Assert.Equal(version + 1, fonts.Version);
