@@ -12,7 +12,7 @@ namespace FitRide.Game.Tests.Vr;
 
 public class CameraButtonPlaceTests
 {
-    public static TheoryData<string> Rides => ["main", "RaceTrack4", CoachingPlace.Name, SceneHomeScene.Name, LanIds.RaceScene, NetPkScene.Name];
+    public static TheoryData<string> Rides => ["main", "RaceTrack4", CoachingPlace.Name, SceneHomeScene.Name, LanIds.RaceScene, NetPkScene.Name, "FreeMotion", "FreeBoatRace"];
 
     [Theory]
     [MemberData(nameof(Rides))]

@@ -38,8 +38,8 @@ public static class RaceWiring
         init.realPlayerBox = racers;
         init.Broad = broad;
         ride.DeviceReceiver.AddComponent<FreeMotionMovePlayer>();
-        if (ride.Facts.Machine == Machine.Rowing) ride.CameraViews<Game.Vr.OnButtonPressedBoat>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!, -12, -84);
-        else ride.CameraViews<Game.Vr.OnButtonPressed>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!, -12, -84);
+        if (ride.Facts.Machine == Machine.Rowing) ride.CameraViews<Game.Vr.OnButtonPressedBoat>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!);
+        else ride.CameraViews<Game.Vr.OnButtonPressed>(() => FreeMotionInit.Instance?.Mycharacter, hud.Hud.UiPanel!);
         RaceHudUi.PlaceMachineBoxes(ride.Tips());
     }
 }

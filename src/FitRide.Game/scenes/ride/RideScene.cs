@@ -131,10 +131,6 @@ public sealed class RideScene
     public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas) where T : CameraViewCtrl, new() =>
         CameraViewButton.Build<T>(canvas, HudKit.TopRight, CameraButtonX, CameraButtonY, rider);
 
-    /// <summary>The camera button on a HUD of the mode's own: on <paramref name="canvas"/>, (<paramref name="x"/>, <paramref name="y"/>) from its top right corner.</summary>
-    public T CameraViews<T>(Func<GameObject?> rider, GameObject canvas, float x, float y = -20) where T : CameraViewCtrl, new() =>
-        CameraViewButton.Build<T>(canvas, HudKit.TopRight, x, y, rider);
-
     /// <summary>Where the camera button sits on every ride's HUD: at the right edge, under the exit button.</summary>
     public const float CameraButtonX = -20, CameraButtonY = -84;
 
