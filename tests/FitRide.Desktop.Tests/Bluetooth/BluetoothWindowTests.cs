@@ -8,8 +8,8 @@ namespace FitRide.Desktop.Tests.Bluetooth;
 
 /// <summary>
 /// The launcher's Bluetooth list and a ride's link state in a real window (under Xvfb), with the
-/// stand-in BlueZ on a private bus as the system bus. FITRIDE_SHOTS names a folder that keeps
-/// the pictures for a look.
+/// stand-in BlueZ on a private bus as the system bus. The pictures stay in the run's shot folder
+/// to be looked at.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowThread.CollectionName)]
@@ -21,10 +21,7 @@ public class BluetoothWindowTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir.Path, name);
 
-    private static void Keep(string shot)
-    {
-        if (Environment.GetEnvironmentVariable("FITRIDE_SHOTS") is { Length: > 0 } folder) File.Copy(shot, Path.Combine(folder, Path.GetFileName(shot)), true);
-    }
+    private static void Keep(string shot) => File.Copy(shot, Path.Combine(ShotFolder.Path, Path.GetFileName(shot)), true);
 
     /// <summary>Runs the window with the private bus as the system bus, the bike and strap sending all along.</summary>
     private static int RunWithBlueZ(CliOptions options)
