@@ -10,11 +10,13 @@ namespace FitRide.Engine.Motion;
 internal readonly struct SplineSegment
 {
     // Five-point Gauss-Legendre nodes and weights on -1..1.
-    private static readonly double[] Nodes = [0.0, -0.5384693101056831, 0.5384693101056831, -0.9061798459386640, 0.9061798459386640];
-
-    private static readonly double[] Weights = [0.5688888888888889, 0.4786286704993665, 0.4786286704993665, 0.2369268850561891, 0.2369268850561891];
+    private const double Node1 = 0.5384693101056831, Node2 = 0.9061798459386640;
+    private const double Weight0 = 0.5688888888888889, Weight1 = 0.4786286704993665, Weight2 = 0.2369268850561891;
 
     private readonly Vector3 _a, _b, _c, _d;
+
+    // 3a and 2b, the derivative's coefficients (the same products the derivative would make each time).
+    private readonly Vector3 _a3, _b2;
 
     private SplineSegment(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
@@ -22,6 +24,8 @@ internal readonly struct SplineSegment
         _b = b;
         _c = c;
         _d = d;
+        _a3 = 3 * a;
+        _b2 = 2 * b;
     }
 
     /// <summary>The piece from <paramref name="p1"/> to <paramref name="p2"/>, shaped by their neighbours (a point where the two coincide).</summary>
@@ -42,15 +46,20 @@ internal readonly struct SplineSegment
 
     public Vector3 Position(float u) => ((_a * u + _b) * u + _c) * u + _d;
 
-    public Vector3 Derivative(float u) => (3 * _a * u + 2 * _b) * u + _c;
+    public Vector3 Derivative(float u) => (_a3 * u + _b2) * u + _c;
 
     /// <summary>Length of the curve between parameters <paramref name="u0"/> and <paramref name="u1"/>.</summary>
     public double ArcLength(float u0, float u1)
     {
         var half = (u1 - u0) * 0.5;
         var mid = (u1 + u0) * 0.5;
+        // The nodes in a fixed order, summed as they always were: 0, -1, +1, -2, +2.
         var sum = 0.0;
-        for (var i = 0; i < 5; i++) sum += Weights[i] * Derivative((float)(mid + half * Nodes[i])).Length();
+        sum += Weight0 * Derivative((float)(mid + half * 0.0)).Length();
+        sum += Weight1 * Derivative((float)(mid + half * -Node1)).Length();
+        sum += Weight1 * Derivative((float)(mid + half * Node1)).Length();
+        sum += Weight2 * Derivative((float)(mid + half * -Node2)).Length();
+        sum += Weight2 * Derivative((float)(mid + half * Node2)).Length();
         return sum * half;
     }
 
