@@ -26,11 +26,25 @@ internal static class MiniMapPainter
                 if (!marker.Shows || (marker.Type == MiniMapMarker.Rider) != (pass == 1)) continue;
                 var p = Screen(map, marker.Transform.Position, origin, size);
                 var radius = MathF.Max(1.5f, map.RadiusOf(marker.Type) * frame.Scale);
-                DrawCircleV(p, radius + MathF.Max(1, frame.Scale), ImagePainter.ToRaylib(new Color32(20, 20, 20, 200).Multiply(tint)));
-                DrawCircleV(p, radius, ImagePainter.ToRaylib(map.ColorOf(marker.Type).Multiply(tint)));
+                var outer = radius + MathF.Max(1, frame.Scale);
+                DrawCircleSector(p, outer, 0, 360, Segments(outer), ImagePainter.ToRaylib(new Color32(20, 20, 20, 200).Multiply(tint)));
+                DrawCircleSector(p, radius, 0, 360, Segments(radius), ImagePainter.ToRaylib(map.ColorOf(marker.Type).Multiply(tint)));
             }
         }
     }
+
+    /// <summary>
+    /// Sides of a marker's dot of <paramref name="radius"/> pixels: as few as keep its edge
+    /// within a tenth of a pixel of the true circle (a dot of 5 pixels has 16, where raylib's
+    /// circle always has 36), so the many markers of a race cost fewer triangles.
+    /// </summary>
+    internal static int Segments(float radius)
+    {
+        var step = MathF.Acos(1 - MathF.Min(1, EdgeError / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / step), 8, 36) & ~1;
+    }
+
+    private const float EdgeError = 0.1f;
 
     /// <summary>The track from the map's texture, or straight onto the target where that cannot be drawn now.</summary>
     private static void DrawTrack(MiniMap map, Rectangle r, float scale, Color32 tint)
