@@ -11,10 +11,17 @@ internal static class ImagePainter
 {
     private const int CornerSegments = 8;
 
+    /// <summary>
+    /// True for an unturned picture wholly outside the clip in force (a row scrolled out of a
+    /// list): it would show nothing, and drawing it would still cost a draw call where its
+    /// texture differs from its neighbours'.
+    /// </summary>
+    private static bool ClippedAway(in ScreenBox box) => !box.IsTurned && UiScissor.ClipsAway(box.Rect);
+
     public static void Draw(Image image, in UiFrame frame)
     {
         var box = ScreenBox.Of(image.RectTransform, frame);
-        if (box.Size.X <= 0 || box.Size.Y <= 0 || image.FillAmount <= 0) return;
+        if (box.Size.X <= 0 || box.Size.Y <= 0 || image.FillAmount <= 0 || ClippedAway(box)) return;
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0) return;
         var texture = image.Texture != null ? TextureCache.Shared.Get(image.Texture) : TextureCache.White;
@@ -51,7 +58,7 @@ internal static class ImagePainter
     public static void Draw(RawImage image, in UiFrame frame)
     {
         var box = ScreenBox.Of(image.RectTransform, frame);
-        if (box.Size.X <= 0 || box.Size.Y <= 0) return;
+        if (box.Size.X <= 0 || box.Size.Y <= 0 || ClippedAway(box)) return;
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0) return;
         var texture = image.Texture != null ? TextureCache.Shared.Get(image.Texture) : TextureCache.White;

@@ -19,6 +19,7 @@ internal static class TextPainter
 {
     private const float Slant = 0.2f;
     private const double CaretBlink = 0.5;
+    private const float Wide = 1e6f;
 
     public static void Draw(Text text, FontMetrics metrics, InputField? focused, in UiFrame frame)
     {
@@ -34,6 +35,10 @@ internal static class TextPainter
         var v = text.Alignment.Vertical();
         var blockHeight = (layout.Lines.Count == 0 ? metrics.LineHeight(text.FontSize) * text.LineSpacing : layout.Height) * k;
         var top = rect.Y + (rect.Height - blockHeight) * (1 - v);
+        // Lines may run past the rect's sides but not above or below the block: a block wholly
+        // above or below the clip in force (a row scrolled out of a list) shows nothing.
+        var margin = metrics.LineHeight(text.FontSize) * k;
+        if (caret == null && UiScissor.ClipsAway(new Rectangle(-Wide / 2, top - margin, Wide, blockHeight + 2 * margin))) return;
         var shift = caret != null ? CaretShift(text, caret, metrics, rect, h, k) : 0;
         var clip = caret != null;
         if (clip) UiScissor.Push(rect);
