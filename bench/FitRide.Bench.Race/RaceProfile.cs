@@ -65,6 +65,7 @@ internal static class RaceProfile
         Console.WriteLine($"profile, {race.Race.Broad.Racers().Count} other racers, {frames} frames of each variant in turn (medians, ms; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
         Console.WriteLine($"  {"",-34} {"frame",7} {"saved",7} {"module",7} {"3D",7} {"UI",7} {"end",7} {"meshes",7}");
         var whole = stats[0].Median(0);
+        foreach (var g in renderers.GroupBy(r => r.GameObject.Name)) Console.WriteLine($"  racers' {g.Key}: {g.Count()} renderers, {g.First().DrawnMesh.TriangleCount} triangles each");
         for (var v = 0; v < variants.Count; v++) stats[v].Print(variants[v].Name, whole);
     }
 
