@@ -10,7 +10,8 @@ internal static class GlyphSets
     /// <summary>
     /// ASCII, Latin-1, π, common punctuation and symbols (the minus sign, arrows, notes, sexes,
     /// hearts, stars, ticks), CJK punctuation, full-width forms and the 3755 common hanzi
-    /// (GB2312 level 1): every character the module writes itself is in it, so none is added mid-ride.
+    /// (GB2312 level 1), and the few other hanzi the program writes: every character the module
+    /// and the launcher write themselves is in it, so none is added mid-ride or in the first frame.
     /// </summary>
     public static IReadOnlyList<int> Initial() => Cached.Value;
 
@@ -51,6 +52,9 @@ internal static class GlyphSets
         Range(0x3000, 0x301F);
         Range(0xFF01, 0xFF5E);
         Range(0xFFE0, 0xFFE6);
+        // The program's own texts use these beyond the common hanzi ("昵称", a pacer's name); a test reads the sources for more.
+        Add(0x6635);
+        Add(0x98D3);
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("FitRide.Fonts.CommonHanzi.txt")
             ?? throw new InvalidOperationException("the common hanzi list is not embedded");
         using var reader = new StreamReader(stream);
