@@ -11,16 +11,20 @@ internal static class HeadlessBench
 {
     private const double SpeedGoal = 1500;
 
-    /// <summary>The UI layout of the ride's canvases as it stands, least of several batches (the machine is shared and noisy).</summary>
+    /// <summary>
+    /// The UI layout of the ride's canvases as it stands, least of several batches (the machine is
+    /// shared and noisy); batches long enough that the pass runs as optimised code, as in a ride.
+    /// </summary>
     private static double LayoutCost(RideRun ride)
     {
+        const int Passes = 50_000;
         var ui = ride.Session.World.Service<FitRide.Engine.UI.UiSystem>();
         var least = double.MaxValue;
         for (var batch = 0; batch < 5; batch++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < 2000; i++) ui.Layout();
-            least = Math.Min(least, Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 2000);
+            for (var i = 0; i < Passes; i++) ui.Layout();
+            least = Math.Min(least, Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Passes);
         }
         return least;
     }
@@ -71,7 +75,7 @@ internal static class HeadlessBench
         Console.WriteLine($"headless ride \"{scene}\": one lap, {(finished ? "finished" : "NOT finished")} at {ride.Now:F1} s of ride time");
         Console.WriteLine($"  wall {total * 1000:F0} ms in all ({toStart:F0} ms from the module's start to the ride's begin), {speed:F0}x real time (goal >= {SpeedGoal:F0}: {(speed >= SpeedGoal ? "met" : "missed")})");
         Console.WriteLine($"  mid-ride frame: {steadyUs:F2} us; allocated per frame {allocated / (double)frames:F2} bytes in all, {module / (double)frames:F2} by the module's frames ({module} bytes over {frames} frames, the rest is the simulated machine's samples); {gcs} gen0 collections");
-        Console.WriteLine($"  the end-of-frame UI layout alone: {layoutUs:F2} us with nothing changed (least of 5 batches of 2000); {layingOutFrames} of {frames} frames laid something out, {laidOut / (double)frames:F2} elements a frame");
+        Console.WriteLine($"  the end-of-frame UI layout alone: {layoutUs:F2} us with nothing changed (least of 5 batches of 50000); {layingOutFrames} of {frames} frames laid something out, {laidOut / (double)frames:F2} elements a frame");
         Console.WriteLine($"  frames of the module that allocated: {allocating} of {frames} (a reading's field never seen before, the hand-over to the host every 5 s)");
     }
 }

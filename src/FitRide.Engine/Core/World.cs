@@ -88,6 +88,9 @@ public sealed partial class World
     /// </summary>
     public bool Drawn { get; set; } = true;
 
+    /// <summary>Some UI element was marked to be laid out (or a canvas's scaling changed) since the UI's last full pass.</summary>
+    internal bool LayoutMarked { get; set; } = true;
+
     public TemplateRegistry Templates { get; }
 
     public XrState Xr { get; } = new();

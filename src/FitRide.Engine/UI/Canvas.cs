@@ -16,6 +16,7 @@ namespace FitRide.Engine.UI;
 public sealed class Canvas : Component
 {
     private float _match;
+    private Vector2 _reference = new(1280, 720);
     private int _sortOrder;
     // The scale as last worked out and what it was worked out from.
     private float _scale = 1f;
@@ -23,12 +24,24 @@ public sealed class Canvas : Component
     private Vector2 _scaleReference;
     private float _scaleMatch;
 
-    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set
+        {
+            _reference = value;
+            if (GameObject != null) World.LayoutMarked = true;
+        }
+    }
 
     public float MatchWidthOrHeight
     {
         get => _match;
-        set => _match = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _match = Math.Clamp(value, 0f, 1f);
+            if (GameObject != null) World.LayoutMarked = true;
+        }
     }
 
     public int SortOrder

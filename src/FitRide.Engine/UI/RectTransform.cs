@@ -264,6 +264,7 @@ public sealed class RectTransform : Component
     internal void MarkLayout()
     {
         if (UiSystem.LayingOut) return;
+        World.LayoutMarked = true;
         _layoutDirty = true;
         _branchDirty = true;
         for (var p = ParentRect; p != null; p = p.ParentRect) p._branchDirty = true;

@@ -87,21 +87,34 @@ public sealed class UiSystem : IWorldService
     {
         var laidOut = 0;
         var list = Canvases;
+        var screen = _world.Input.ScreenSize;
+        // Nothing was marked and the screen kept its size: every branch is as the last pass left it,
+        // and only canvases under scene objects may have to follow them.
+        var settled = !_world.LayoutMarked && screen == _laidOutScreen;
+        _world.LayoutMarked = false;
+        var done = false;
         t_layingOut++;
         try
         {
             for (var i = 0; i < list.Count; i++)
             {
                 var c = list[i];
+                if (settled && c.Transform.Parent == null) continue;
                 if (!c.IsDestroyed && c.IsRoot) LayoutChanged(c.RectTransform, ref laidOut);
             }
+            done = true;
         }
         finally
         {
             t_layingOut--;
+            // A pass cut short leaves marks behind: the next one looks at everything again.
+            if (!done) _world.LayoutMarked = true;
         }
+        _laidOutScreen = screen;
         LastLayoutCount = laidOut;
     }
+
+    private Vector2 _laidOutScreen = new(float.NaN);
 
     /// <summary>How many elements the last <see cref="Layout"/> laid out (none in a frame that changed nothing).</summary>
     public int LastLayoutCount { get; private set; }

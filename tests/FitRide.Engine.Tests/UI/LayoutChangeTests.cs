@@ -131,6 +131,8 @@ public class LayoutChangeTests
         { "badge moved into the panel", 2 },
         { "screen wider", 9 },
         { "a group added to the bar", 2 },
+        { "reference size smaller", 9 },
+        { "match to height", 9 },
     };
 
     [Theory]
@@ -155,6 +157,12 @@ public class LayoutChangeTests
             case "badge moved into the panel": hud.Badge.Transform.SetParent(hud.Panel.Transform, keepWorld: false); break;
             case "screen wider": hud.Ui.World.Input.ScreenSize = new Vector2(1600, 720); hud.Ui.Canvas.MatchWidthOrHeight = 1; break;
             case "a group added to the bar": hud.Bar.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 2; break;
+            case "reference size smaller": hud.Ui.Canvas.ReferenceResolution = new Vector2(1024, 576); break;
+            case "match to height":
+                hud.Ui.World.Input.ScreenSize = new Vector2(1600, 720);
+                hud.Ui.Step();
+                hud.Ui.Canvas.MatchWidthOrHeight = 1;
+                break;
         }
         hud.Ui.Step();
         Assert.Equal(laidOut, hud.Ui.Ui.LastLayoutCount);
