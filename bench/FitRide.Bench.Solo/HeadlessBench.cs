@@ -67,7 +67,10 @@ internal static class HeadlessBench
         var module = ride.ModuleAllocated - moduleBefore;
         var allocating = ride.AllocatingFrames - allocatingBefore;
         var gcs = GC.CollectionCount(0) - gc;
+        // The layout timed alone is no part of the ride: the wall clock stops meanwhile.
+        wall.Stop();
         var layoutUs = LayoutCost(ride);
+        wall.Start();
         var finished = ride.RunUntil(() => ride.Finished, 1200);
         var total = wall.Elapsed.TotalSeconds;
         var speed = ride.Now / total;
