@@ -18,7 +18,7 @@ public sealed class Animator : Component
     /// <summary>The parameter integrated into <see cref="Phase"/>.</summary>
     public string PhaseParameter { get; set; } = SpeedParameter;
 
-    /// <summary>∫ (phase parameter) dt over the frames in which the animator was enabled.</summary>
+    /// <summary>∫ (phase parameter) dt over the frames in which the animator was enabled and its world drawn.</summary>
     public double Phase { get; private set; }
 
     /// <summary>Sets a parameter, creating it the first time; setting an existing one does not allocate.</summary>
@@ -37,5 +37,9 @@ public sealed class Animator : Component
 
     public bool HasParameter(string name) => _floats.ContainsKey(name);
 
-    protected override void Update() => Phase += GetFloat(PhaseParameter) * (double)World.Time.DeltaTime;
+    protected override void Update()
+    {
+        // Only a drawn figure shows its phase.
+        if (World.Drawn) Phase += GetFloat(PhaseParameter) * (double)World.Time.DeltaTime;
+    }
 }

@@ -46,6 +46,12 @@ public class AnimatorTests
         animator.Enabled = false;
         t.RunFor(1);
         Assert.Equal(4.5, animator.Phase - start, 1e-4);
+
+        // Nothing shows the figure: its phase stands, its parameters are kept.
+        animator.Enabled = true;
+        t.World.Drawn = false;
+        t.RunFor(1);
+        Assert.Equal((4.5, 5f), (Math.Round(animator.Phase - start, 4), animator.GetFloat("Speed")));
     }
 
     [Fact]

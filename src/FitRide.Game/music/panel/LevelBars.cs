@@ -49,7 +49,7 @@ public sealed class LevelBars : UiBehaviour
 
     protected override void Update()
     {
-        if (RectTransform.WorldRect.YMax <= 0) return;
+        if (!World.Drawn || RectTransform.WorldRect.YMax <= 0) return;
         var now = World.Time.Time;
         if (now >= _nextRead)
         {
