@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FitRide.Game.Scenes.Ride.Kit;
 
@@ -18,6 +19,10 @@ public sealed class DistanceField
     private readonly float _z0;
     private readonly float _cell;
 
+    // Compiled at full optimisation when first called rather than taken ahead of time: the
+    // precompiled loop cannot inline the vector maths of the runtime's library and took about
+    // 28 ms of the first ride's switch, against about 16 with the compiling included.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public DistanceField(TrackLine line, float x0, float z0, float width, float depth, float cell, float reach)
     {
         _x0 = x0;
