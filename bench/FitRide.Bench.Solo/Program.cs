@@ -7,7 +7,7 @@ namespace FitRide.Bench.Solo;
 /// Usage: dotnet run -c Release --project bench/FitRide.Bench.Solo [headless|window|ride|all]
 ///   headless  a whole one-lap ride of "main" and of "BoatRace1" without a window: speed against real time, mid-ride frame cost and allocations
 ///   window    frame time of "main" mid-race in a 1280x720 window beside bare raylib drawing the same meshes and HUD with its own calls (needs a display, e.g. xvfb-run)
-///   ride      window, then every frame of a whole one-lap ride in the window: median, p99, longest
+///   ride      window, then every frame of a whole one-lap ride in the window, each beside bare raylib's frame of the same moment: median, p99, longest, by stretch, and the slow frames with what happened in them
 ///   start [DIR]  the launcher's start and Start to the ride's first frame, timed in the process (DIR: data folder holding the font atlas cache)
 ///   process [PROGRAM] [RUNS]  whole runs of the published program (default ./fitride) to its first frame and exit: wall times and median (default 5 runs)
 /// </summary>

@@ -18,6 +18,9 @@ public sealed class TextureCache
     /// <summary>The window's cache; emptied when the window closes.</summary>
     public static TextureCache Shared { get; } = new();
 
+    /// <summary>Pictures held on the GPU.</summary>
+    public int Count => _cache.Count;
+
     /// <summary>The texture of <paramref name="picture"/>; raylib's white texture while it cannot be loaded.</summary>
     public Texture2D Get(TextureRef picture)
     {
