@@ -310,6 +310,17 @@ public sealed class RectTransform : Component
         _followedPlace = Transform.LocalPosition;
     }
 
+    /// <summary>
+    /// <see cref="FollowParent"/> in a pass after which nothing was marked and the screen kept its
+    /// size (so the canvas's size and pivot are as they were): only a moved object or a place
+    /// written since sends it on.
+    /// </summary>
+    internal void FollowMovedParent()
+    {
+        if (Transform.Parent!.WorldMatrix == _followedParent && Transform.LocalPosition == _followedPlace) return;
+        FollowParent();
+    }
+
     /// <summary>Writes the pivot's place into the transform's local position.</summary>
     internal void Apply() => Apply(ParentRect?.Size ?? Vector2.Zero);
 

@@ -99,7 +99,11 @@ public sealed class UiSystem : IWorldService
             for (var i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (settled && c.Transform.Parent == null) continue;
+                if (settled)
+                {
+                    if (c.Transform.Parent != null && !c.IsDestroyed && c.GameObject.ActiveSelf && c.IsRoot) c.RectTransform.FollowMovedParent();
+                    continue;
+                }
                 if (!c.IsDestroyed && c.IsRoot) LayoutChanged(c.RectTransform, ref laidOut);
             }
             done = true;
