@@ -7,7 +7,7 @@ namespace FitRide.Desktop.Tests.Headless;
 
 /// <summary>
 /// A headless run leaves undone what only the picture shows (figures' poses, the music panel's
-/// place in the track); the ride must not notice: its trace, host calls and results are those of
+/// place in the track, the meshes of the ground, road and scenery); the ride must not notice: its trace, host calls and results are those of
 /// a ride whose world is drawn.
 /// </summary>
 public sealed class UndrawnRideTests
@@ -16,6 +16,8 @@ public sealed class UndrawnRideTests
 
     [Theory]
     [InlineData("1", MachineKind.Bike)]
+    [InlineData("3", MachineKind.Bike)]
+    [InlineData("4", MachineKind.Bike)]
     [InlineData("6", MachineKind.Rowing)]
     public void A_whole_ride_undrawn_traces_and_hands_over_exactly_what_it_does_drawn(string sceneType, MachineKind machine)
     {

@@ -43,16 +43,20 @@ public static class TrackPlaceBuilder
         var root = scene.Create("Place");
         var place = new TrackPlace(scene, root, line, field, Height, plan);
         plan.Sky.Build(scene);
-        TerrainBuilder.Build(scene, root, t, Height, plan.GroundColor);
+        // The ground's, road's, buoys' and scenery's meshes are only ever drawn: a world that is
+        // not drawn (a headless ride) goes without them. The scenery's spots are still walked,
+        // so the build takes the same steps, and so the same frames, either way.
+        var drawn = scene.World.Drawn;
+        if (drawn) TerrainBuilder.Build(scene, root, t, Height, plan.GroundColor);
         if (plan.WaterLevel is { } level) Water.Build(scene, root, t, level, plan.WaterColor);
-        if (plan.Road is { } road) RoadBuilder.Build(scene, root, line, road);
-        if (plan.Rowing) CourseBuilder.Build(scene, root, line, plan.LaneSpacing, plan.Lanes, plan.WaterLevel ?? 0, 16);
+        if (drawn && plan.Road is { } road) RoadBuilder.Build(scene, root, line, road);
+        if (drawn && plan.Rowing) CourseBuilder.Build(scene, root, line, plan.LaneSpacing, plan.Lanes, plan.WaterLevel ?? 0, 16);
         yield return 0.3f;
 
         // Past 120 m a tree is a few dozen pixels at 1280x720: its lighter form shows the same.
-        var scenery = new ChunkedComposer(300, farDistance: 120);
+        var scenery = drawn ? new ChunkedComposer(300, farDistance: 120) : null;
         foreach (var _ in Scatter.PlaceAll(scenery, t, field, Height, plan.Scenery)) yield return 0.4f;
-        scenery.Build(scene, root, "Scenery");
+        scenery?.Build(scene, root, "Scenery");
         plan.Landmarks?.Invoke(place);
         yield return 0.5f;
         done(place);

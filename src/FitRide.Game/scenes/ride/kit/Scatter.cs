@@ -34,7 +34,7 @@ public static class Scatter
     /// every <see cref="PiecesAStep"/> pieces written, so a background scene build can spread a
     /// dense forest over frames; the pieces and their order are the same however the steps are taken.
     /// </summary>
-    public static IEnumerable<int> PlaceAll(ChunkedComposer into, TerrainGrid area, DistanceField field, Func<float, float, float> height, IEnumerable<ScatterRule> rules)
+    public static IEnumerable<int> PlaceAll(ChunkedComposer? into, TerrainGrid area, DistanceField field, Func<float, float, float> height, IEnumerable<ScatterRule> rules)
     {
         var written = 0;
         foreach (var rule in rules)
@@ -51,7 +51,7 @@ public static class Scatter
     /// (<paramref name="height"/>), with <paramref name="field"/> giving the distance to the track;
     /// steps once after each piece written.
     /// </summary>
-    public static IEnumerable<Vector3> Place(ChunkedComposer into, TerrainGrid area, DistanceField field, Func<float, float, float> height, ScatterRule rule)
+    public static IEnumerable<Vector3> Place(ChunkedComposer? into, TerrainGrid area, DistanceField field, Func<float, float, float> height, ScatterRule rule)
     {
         var cols = (int)(area.Width / rule.Spacing);
         var rows = (int)(area.Depth / rule.Spacing);
@@ -67,9 +67,12 @@ public static class Scatter
                 var y = height(x, z);
                 if (!rule.Keep(x, z, field.Distance(x, z), y)) continue;
                 var foot = new Vector3(x, y - 0.1f, z);
-                var (near, far) = into.PairAt(foot, rule.WriteFar != null);
-                rule.Write(near, foot, a, b);
-                if (far != null) (rule.WriteFar ?? rule.Write)(far, foot, a, b);
+                if (into != null)
+                {
+                    var (near, far) = into.PairAt(foot, rule.WriteFar != null);
+                    rule.Write(near, foot, a, b);
+                    if (far != null) (rule.WriteFar ?? rule.Write)(far, foot, a, b);
+                }
                 yield return foot;
             }
         }
