@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using FitRide.Desktop.Simulator;
 using FitRide.Engine.Core;
 using FitRide.Engine.Raylib.Rendering;
@@ -94,6 +95,9 @@ internal static class WindowBench
     /// lap to the result panel; then the frames longer than the goal allows, with what happened
     /// in them (module frame and drawing times, collections, meshes or glyphs added, the scene).
     /// </summary>
+    // Compiled fully at once: a loop entered once and run past 10,000 times is otherwise
+    // recompiled in the middle (on-stack replacement), which cost one frame some 40 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WholeRide(WindowHost host)
     {
         using var ride = new RideRun("1", MachineKind.Bike);
