@@ -52,6 +52,8 @@ internal static class HeadlessBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         var moduleBefore = ride.ModuleAllocated;
         var allocatingBefore = ride.AllocatingFrames;
+        var handOversBefore = ride.HandOverFrames;
+        var handOverBytesBefore = ride.HandOverAllocated;
         var ui = ride.Session.World.Service<FitRide.Engine.UI.UiSystem>();
         var laidOut = 0;
         var layingOutFrames = 0;
@@ -66,6 +68,8 @@ internal static class HeadlessBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var module = ride.ModuleAllocated - moduleBefore;
         var allocating = ride.AllocatingFrames - allocatingBefore;
+        var handOvers = ride.HandOverFrames - handOversBefore;
+        var handOverBytes = ride.HandOverAllocated - handOverBytesBefore;
         var gcs = GC.CollectionCount(0) - gc;
         // The layout timed alone is no part of the ride: the wall clock stops meanwhile.
         wall.Stop();
@@ -79,6 +83,6 @@ internal static class HeadlessBench
         Console.WriteLine($"  wall {total * 1000:F0} ms in all ({toStart:F0} ms from the module's start to the ride's begin), {speed:F0}x real time (goal >= {SpeedGoal:F0}: {(speed >= SpeedGoal ? "met" : "missed")})");
         Console.WriteLine($"  mid-ride frame: {steadyUs:F2} us; allocated per frame {allocated / (double)frames:F2} bytes in all, {module / (double)frames:F2} by the module's frames ({module} bytes over {frames} frames, the rest is the simulated machine's samples); {gcs} gen0 collections");
         Console.WriteLine($"  the end-of-frame UI layout alone: {layoutUs:F2} us with nothing changed (least of 5 batches of 50000); {layingOutFrames} of {frames} frames laid something out, {laidOut / (double)frames:F2} elements a frame");
-        Console.WriteLine($"  frames of the module that allocated: {allocating} of {frames} (a reading's field never seen before, the hand-over to the host every 5 s)");
+        Console.WriteLine($"  frames of the module that allocated: {allocating} of {frames}; {handOvers} of them hand a result over to the host ({handOverBytes} bytes), the other {allocating - handOvers} allocated {module - handOverBytes} bytes");
     }
 }

@@ -15,6 +15,7 @@ internal sealed class RideRun : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "fitride-bench-solo-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
     private long _frame;
+    private bool _handedOver;
 
     public RideRun(string sceneType, MachineKind machine)
     {
@@ -27,6 +28,7 @@ internal sealed class RideRun : IDisposable
             Machine = machine,
             Seed = 3,
         }, Clock);
+        Session.Host.ResultReceived += _ => _handedOver = true;
         Session.Start();
     }
 
@@ -47,6 +49,11 @@ internal sealed class RideRun : IDisposable
     /// <summary>Frames in which the module's frame allocated anything.</summary>
     public int AllocatingFrames { get; private set; }
 
+    /// <summary>Frames that handed a result over to the host, and what those frames allocated.</summary>
+    public int HandOverFrames { get; private set; }
+
+    public long HandOverAllocated { get; private set; }
+
     /// <summary>One frame: the machine moves on (its samples are queued for the module), then the module runs its frame.</summary>
     public void Frame()
     {
@@ -54,10 +61,14 @@ internal sealed class RideRun : IDisposable
         Clock.Advance(Now - Clock.Now);
         Session.Simulator.Advance(Now);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        _handedOver = false;
         Session.Runtime.Frame();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         ModuleAllocated += allocated;
         if (allocated > 0) AllocatingFrames++;
+        if (!_handedOver) return;
+        HandOverFrames++;
+        HandOverAllocated += allocated;
     }
 
     /// <summary>Runs frames until <paramref name="done"/> or the time limit; false when the limit came first.</summary>

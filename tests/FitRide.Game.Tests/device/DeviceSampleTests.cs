@@ -108,4 +108,47 @@ public class DeviceSampleTests
         Assert.Equal("25.5", speedAgain);
         Assert.Equal("1.25", distanceAgain);
     }
+
+    [Fact]
+    public void A_reading_climbing_through_values_never_seen_allocates_no_text()
+    {
+        // Warm the reader's code and texts up, then read values that no earlier sample had.
+        Assert.True(new DeviceSample("0.0,0,0,0.00").TryText(0, out _));
+        var samples = Enumerable.Range(0, 50).Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{31.7 + i * 0.1:0.0},{4321 + i},{287 + i},{12.34 + i * 0.01:0.00}")).ToArray();
+
+        var texts = new string[samples.Length * 4];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = new DeviceSample(samples[i]);
+            for (var f = 0; f < 4; f++) Assert.True(s.TryText(f, out texts[i * 4 + f]));
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(samples, Enumerable.Range(0, samples.Length).Select(i => string.Join(",", texts.Skip(i * 4).Take(4))));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("9999")]
+    [InlineData("10000")]
+    [InlineData("007")]
+    [InlineData("0.5")]
+    [InlineData("999.9")]
+    [InlineData("1000.0")]
+    [InlineData("07.5")]
+    [InlineData("99.99")]
+    [InlineData("100.00")]
+    [InlineData("3.070")]
+    [InlineData("1.234")]
+    [InlineData("999999")]
+    public void A_field_reads_as_received_whatever_its_form(string field)
+    {
+        var s = new DeviceSample("1," + field + ",2");
+        Assert.True(s.TryText(1, out var text));
+        Assert.Equal(field, text);
+        Assert.True(new DeviceSample(field + ",1").TryText(0, out var again));
+        Assert.Equal(field, again);
+    }
 }
