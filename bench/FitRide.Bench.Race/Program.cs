@@ -63,15 +63,16 @@ internal static class Program
         var soloMs = new List<double>(frames * rounds);
         var drawnRace = 0;
         var drawnSolo = 0;
-        for (var r = 0; r < rounds; r++)
+        // A race frame and a solo frame in turn, so the machine's load, which drifts within seconds, weighs on both alike.
+        for (var i = 0; i < frames * rounds; i++)
         {
-            Measure(Race, frames, raceMs);
+            raceMs.Add(Time(Race));
             drawnRace = host.Renderer.DrawnLastFrame;
-            Measure(Solo, frames, soloMs);
+            soloMs.Add(Time(Solo));
             drawnSolo = host.Renderer.DrawnLastFrame;
         }
         var inView = race.Race!.Broad.Racers().Count;
-        Console.WriteLine($"window {host.Width}x{host.Height}, {rounds} rounds x {frames} frames");
+        Console.WriteLine($"window {host.Width}x{host.Height}, {rounds * frames} frames of each in turn (load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
         Console.WriteLine($"  race \"FreeMotion\", {inView} other racers: median {Median(raceMs):F2} ms, p99 {P99(raceMs):F2} ms ({1000 / Median(raceMs):F0} fps), {drawnRace} meshes drawn");
         Console.WriteLine($"  solo \"main\" mid-race:           median {Median(soloMs):F2} ms, p99 {P99(soloMs):F2} ms ({1000 / Median(soloMs):F0} fps), {drawnSolo} meshes drawn");
         Console.WriteLine($"  ratio race / solo: {Median(raceMs) / Median(soloMs):F2}");
@@ -98,16 +99,11 @@ internal static class Program
         return 0;
     }
 
-    private static void Measure(Action frame, int frames, List<double> into)
+    private static double Time(Action frame)
     {
-        var last = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            frame();
-            var now = Stopwatch.GetTimestamp();
-            into.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            last = now;
-        }
+        var start = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static double Median(List<double> ms) => ms.Order().ElementAt(ms.Count / 2);

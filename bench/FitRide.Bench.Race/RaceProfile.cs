@@ -34,8 +34,16 @@ internal static class RaceProfile
             new("no racers' figures", () => Enable(renderers, false), () => Enable(renderers, true)),
             new("no racers at all", () => { Enable(labels, false); Enable(renderers, false); }, () => { Enable(labels, true); Enable(renderers, true); }),
             new("no UI", () => { }, () => { }, DrawUi: false),
-            new("no racers' map markers", () => Markers(box, false), () => Markers(box, true)),
         };
+        foreach (var part in renderers.Select(r => r.GameObject.Name).Distinct().ToList())
+        {
+            var these = renderers.Where(r => r.GameObject.Name == part).ToList();
+            variants.Add(new Variant("no racers' " + part, () => Enable(these, false), () => Enable(these, true)));
+        }
+        variants.AddRange(new Variant[]
+        {
+            new("no racers' map markers", () => Markers(box, false), () => Markers(box, true)),
+        });
         foreach (var part in UiParts(world))
         {
             variants.Add(new Variant("no UI " + part.Name, () => part.SetActive(false), () => part.SetActive(true)));
@@ -65,6 +73,8 @@ internal static class RaceProfile
         Console.WriteLine($"profile, {race.Race.Broad.Racers().Count} other racers, {frames} frames of each variant in turn (medians, ms; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]})");
         Console.WriteLine($"  {"",-34} {"frame",7} {"saved",7} {"module",7} {"3D",7} {"UI",7} {"end",7} {"meshes",7}");
         var whole = stats[0].Median(0);
+        var eye = world.Service<RenderRegistry>().ViewCamera!.ViewPosition;
+        Console.WriteLine("  racer distances: " + string.Join(" ", race.Race.Broad.Racers().Select(r => System.Numerics.Vector3.Distance(r.Transform.Position, eye)).Order().Select(d => d.ToString("F0"))));
         foreach (var g in renderers.GroupBy(r => r.GameObject.Name)) Console.WriteLine($"  racers' {g.Key}: {g.Count()} renderers, {g.First().DrawnMesh.TriangleCount} triangles each");
         for (var v = 0; v < variants.Count; v++) stats[v].Print(variants[v].Name, whole);
     }
