@@ -75,7 +75,7 @@ internal static class RaceProfile
         var whole = stats[0].Median(0);
         var eye = world.Service<RenderRegistry>().ViewCamera!.ViewPosition;
         Console.WriteLine("  racer distances: " + string.Join(" ", race.Race.Broad.Racers().Select(r => System.Numerics.Vector3.Distance(r.Transform.Position, eye)).Order().Select(d => d.ToString("F0"))));
-        foreach (var g in renderers.GroupBy(r => r.GameObject.Name)) Console.WriteLine($"  racers' {g.Key}: {g.Count()} renderers, {g.First().DrawnMesh.TriangleCount} triangles each");
+        foreach (var g in renderers.GroupBy(r => r.GameObject.Name)) Console.WriteLine($"  racers' {g.Key}: {g.Count()} renderers, {g.First().DrawnMesh.TriangleCount} triangles each{(g.First().FarMesh is { } far ? $", {far.TriangleCount} from afar" : "")}");
         for (var v = 0; v < variants.Count; v++) stats[v].Print(variants[v].Name, whole);
     }
 

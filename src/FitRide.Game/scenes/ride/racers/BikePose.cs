@@ -22,6 +22,9 @@ public sealed class BikePose : PhasePose
 
     public Mesh[] LegFrames { get; set; } = [];
 
+    /// <summary>The lighter twins of <see cref="LegFrames"/>, step for step, drawn from afar.</summary>
+    public Mesh[] FarLegFrames { get; set; } = [];
+
     /// <summary>Wheel turn in radians after the figure has ridden <paramref name="phase"/> units at the drawn scale <paramref name="scale"/>.</summary>
     public static float WheelAngle(double phase, float scale) =>
         (float)((phase / (BikeFigure.WheelRadius * scale)) % Math.Tau);
@@ -36,6 +39,9 @@ public sealed class BikePose : PhasePose
         var wheel = Quaternion.CreateFromAxisAngle(Vector3.UnitX, WheelAngle(phase, scale));
         if (FrontWheel != null) FrontWheel.LocalRotation = wheel;
         if (RearWheel != null) RearWheel.LocalRotation = wheel;
-        if (Legs != null && LegFrames.Length > 0) Legs.Mesh = LegFrames[PoseFrames.StepOf(CrankAngle(phase, scale), LegFrames.Length)];
+        if (Legs == null || LegFrames.Length == 0) return;
+        var step = PoseFrames.StepOf(CrankAngle(phase, scale), LegFrames.Length);
+        Legs.Mesh = LegFrames[step];
+        if (FarLegFrames.Length == LegFrames.Length) Legs.FarMesh = FarLegFrames[step];
     }
 }
