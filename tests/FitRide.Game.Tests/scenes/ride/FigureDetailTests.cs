@@ -20,19 +20,25 @@ public sealed class FigureDetailTests
         _world.Frame();
     }
 
-    /// <summary>Each part of a bike figure: its own mesh seen from near by, its lighter twin (fewer faces) from afar.</summary>
+    /// <summary>Each round part of a bike or rower figure: its own mesh seen from near by, its lighter twin (fewer faces) from afar.</summary>
     [Theory]
-    [InlineData(2f, false)]
-    [InlineData(BikeFigure.FarDistance - 1, false)]
-    [InlineData(BikeFigure.FarDistance + 1, true)]
-    [InlineData(300f, true)]
-    public void A_bike_figure_is_drawn_lighter_only_from_afar(float distance, bool lighter)
+    [InlineData(false, 2f, false)]
+    [InlineData(false, FarTwin.Distance - 1, false)]
+    [InlineData(false, FarTwin.Distance + 1, true)]
+    [InlineData(false, 300f, true)]
+    [InlineData(true, 2f, false)]
+    [InlineData(true, FarTwin.Distance - 1, false)]
+    [InlineData(true, FarTwin.Distance + 1, true)]
+    public void A_figure_is_drawn_lighter_only_from_afar(bool rower, float distance, bool lighter)
     {
-        var player = _world.CreateObject("player");
-        BikeFigure.Build(player, RacerLook.Of(0, female: false));
+        var figure = _world.CreateObject("figure");
+        if (rower) RowerFigure.Build(figure, RacerLook.Of(0, female: true));
+        else BikeFigure.Build(figure, RacerLook.Of(0, female: false));
         var parts = new List<MeshRenderer>();
-        player.GetComponentsInChildren(parts);
-        Assert.Equal(4, parts.Count);
+        figure.GetComponentsInChildren(parts);
+        // The rower's hull is flat pieces and has no twin.
+        parts.RemoveAll(p => p.GameObject.Name == "Hull");
+        Assert.Equal(rower ? 2 : 4, parts.Count);
         foreach (var part in parts)
         {
             var bounds = part.WorldBounds;

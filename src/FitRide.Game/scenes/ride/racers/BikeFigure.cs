@@ -3,6 +3,7 @@ using FitRide.Engine.Core;
 using FitRide.Engine.Rendering;
 using FitRide.Engine.UI;
 using FitRide.Game.Scenes.Ride.Kit;
+using static FitRide.Game.Scenes.Ride.Racers.FarTwin;
 
 namespace FitRide.Game.Scenes.Ride.Racers;
 
@@ -10,9 +11,7 @@ namespace FitRide.Game.Scenes.Ride.Racers;
 /// A rider on a racing bicycle, about 1.7 units tall, facing +Z with the ground at y = 0: the
 /// frame and the rider's upper body as one mesh, the two wheels, and the legs with the crank
 /// and pedals baked at <see cref="LegSteps"/> steps of a crank turn, which <see cref="BikePose"/>
-/// picks from the animator's phase. Each part also has a lighter twin (about a third of the
-/// faces) that is drawn instead from <see cref="FarDistance"/> on, where a figure stands a few
-/// dozen pixels tall: a race's many racers ahead cost software GL far fewer triangles.
+/// picks from the animator's phase. Each part also has its <see cref="FarTwin"/>.
 /// </summary>
 public static class BikeFigure
 {
@@ -21,9 +20,6 @@ public static class BikeFigure
     public const float Thigh = 0.47f;
     public const float Shin = 0.5f;
     public const int LegSteps = 36;
-
-    /// <summary>World units from a part from which its lighter twin is drawn.</summary>
-    public const float FarDistance = 35;
 
     public static readonly Vector3 RearAxle = new(0, WheelRadius, -0.5f);
     public static readonly Vector3 FrontAxle = new(0, WheelRadius, 0.52f);
@@ -69,12 +65,9 @@ public static class BikeFigure
         go.Transform.LocalPosition = at;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.FarDistance = FarDistance;
+        renderer.FarDistance = FarTwin.Distance;
         return renderer;
     }
-
-    /// <summary>Sides, segments or rings of a round piece: about half on a lighter twin, but never fewer than <paramref name="least"/>.</summary>
-    private static int N(bool far, int n, int least = 3) => far ? Math.Max(Math.Min(n, least), (n + 1) / 2) : n;
 
     /// <summary>Crank arms, pedals and both legs at a crank angle.</summary>
     private static Mesh Legs(RacerLook look, float crank, bool far)

@@ -19,6 +19,9 @@ public sealed class RowerPose : PhasePose
 
     public Mesh[] LimbFrames { get; set; } = [];
 
+    /// <summary>The lighter twins of <see cref="LimbFrames"/>, step for step, drawn from afar.</summary>
+    public Mesh[] FarLimbFrames { get; set; } = [];
+
     /// <summary>Where in the stroke the rower is after <paramref name="phase"/> units, radians from the catch.</summary>
     public static float StrokeAngle(double phase) => (float)((phase / UnitsPerStroke * Math.Tau) % Math.Tau);
 
@@ -33,6 +36,8 @@ public sealed class RowerPose : PhasePose
             Body.LocalPosition = RowerStroke.Hips(stroke);
             Body.LocalRotation = RowerStroke.Lean(stroke);
         }
-        if (Limbs != null) Limbs.Mesh = LimbFrames[step];
+        if (Limbs == null) return;
+        Limbs.Mesh = LimbFrames[step];
+        if (FarLimbFrames.Length == LimbFrames.Length) Limbs.FarMesh = FarLimbFrames[step];
     }
 }
