@@ -88,24 +88,45 @@ public static class RaceTemplates
     }
 
     // The racer's picture just over its name (it moves with the name when a scene refits the
-    // racers): a square facing back (the view of those riding behind) and one facing ahead,
-    // sharing one unlit material that the downloaded picture goes into.
+    // racers): a square facing back (the view of those riding behind) and one facing ahead, in
+    // one mesh so that a racer's picture is one draw, with one unlit material that the
+    // downloaded picture goes into.
     private static void Picture(GameObject root, float height, float size)
     {
         var picture = root.World.CreateObject("avator", RacerParts.Child(root, RacerParts.NameChild) ?? root);
         picture.Transform.LocalPosition = new Vector3(0, height, 0);
         picture.Transform.LocalScale = new Vector3(size, size, 1);
-        var material = new Material { Unlit = true, Color = new Color32(60, 72, 96) };
-        var back = picture.AddComponent<MeshRenderer>();
-        back.Shape = PrimitiveShape.Quad;
-        back.Material = material;
-        var ahead = root.World.CreateObject("ahead", picture);
-        ahead.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var front = ahead.AddComponent<MeshRenderer>();
-        front.Shape = PrimitiveShape.Quad;
-        front.Material = material;
+        var face = picture.AddComponent<MeshRenderer>();
+        face.Mesh = TwoFacedSquare.Value;
+        face.Material = new Material { Unlit = true, Color = new Color32(60, 72, 96) };
         root.GetComponent<FreeMotionPlayerCtrl>()!.avator = picture;
     }
+
+    /// <summary>The unit square facing −Z and the same square turned half round about Y to face +Z, each reading the picture the right way round.</summary>
+    private static readonly Lazy<Mesh> TwoFacedSquare = new(() =>
+    {
+        var quad = Primitives.Get(PrimitiveShape.Quad);
+        var n = quad.Vertices.Length;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var vertices = new Vector3[2 * n];
+        var normals = new Vector3[2 * n];
+        var uvs = new Vector2[2 * n];
+        for (var i = 0; i < n; i++)
+        {
+            vertices[i] = quad.Vertices[i];
+            normals[i] = quad.Normals[i];
+            vertices[n + i] = Vector3.Transform(quad.Vertices[i], turn);
+            normals[n + i] = Vector3.Transform(quad.Normals[i], turn);
+            uvs[i] = uvs[n + i] = quad.Uvs![i];
+        }
+        var indices = new int[2 * quad.Indices.Length];
+        for (var i = 0; i < quad.Indices.Length; i++)
+        {
+            indices[i] = quad.Indices[i];
+            indices[quad.Indices.Length + i] = quad.Indices[i] + n;
+        }
+        return new Mesh(vertices, indices, normals, uvs);
+    });
 
     private static void Row(GameObject root)
     {
