@@ -9,7 +9,9 @@ namespace FitRide.Bench.Race;
 ///   headless  the cost and allocations of a race frame with 0 and with 100 other racers (lists once a second)
 ///   window    frame time of the race with 50 other racers in view beside the solo ride "main" mid-race,
 ///             in a 1280x720 window (needs a display, e.g. xvfb-run)
-///   profile   where the race's frame time goes in that window: with and without the racers' labels and figures
+///   shot bike|boat FILE  a picture of the race with 50 other racers after 20 s, the same every run (to compare changes)
+///   profile [boat]  where the race's frame time goes in that window (the bike race, or the rowing race
+///             "FreeBoatRace"): with and without the racers' labels, figures and markers and each part of the UI
 /// </summary>
 internal static class Program
 {
@@ -21,7 +23,8 @@ internal static class Program
             foreach (var n in new[] { 0, 100 }) Headless(n);
         }
         if (what is "window" or "all") return Window(frames: 300, rounds: 3);
-        if (what is "profile") return Profile(frames: 300);
+        if (what is "shot" && args.Length > 2) return Shot(args[1] == "boat" ? "20" : "21", args[2]);
+        if (what is "profile") return Profile(args.Length > 1 && args[1] == "boat" ? "20" : "21", frames: 300);
         return 0;
     }
 
@@ -84,7 +87,7 @@ internal static class Program
         return 0;
     }
 
-    private static int Profile(int frames)
+    private static int Shot(string sceneType, string file)
     {
         if (!WindowHost.HasDisplay)
         {
@@ -92,7 +95,23 @@ internal static class Program
             return 2;
         }
         using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
-        using var race = new RaceRun("21", 50);
+        using var race = new RaceRun(sceneType, 50);
+        race.Begin();
+        race.RunFor(20);
+        host.RequestScreenshot(file);
+        host.Step(race.Session.World, _ => race.Frame());
+        return 0;
+    }
+
+    private static int Profile(string sceneType, int frames)
+    {
+        if (!WindowHost.HasDisplay)
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
+        using var race = new RaceRun(sceneType, 50);
         race.Begin();
         race.RunFor(20);
         RaceProfile.Run(host, race, frames);

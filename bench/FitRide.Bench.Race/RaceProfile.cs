@@ -74,6 +74,8 @@ internal static class RaceProfile
         Console.WriteLine($"  {"",-34} {"frame",7} {"saved",7} {"module",7} {"3D",7} {"UI",7} {"end",7} {"meshes",7}");
         var whole = stats[0].Median(0);
         var eye = world.Service<RenderRegistry>().ViewCamera!.ViewPosition;
+        var twins = renderers.Count(r => r.FarMesh != null && ReferenceEquals(r.MeshSeenFrom(eye, r.WorldBounds), r.FarMesh));
+        Console.WriteLine($"  racer parts with a lighter twin: {renderers.Count(r => r.FarMesh != null)}, of which seen from afar: {twins}");
         Console.WriteLine("  racer distances: " + string.Join(" ", race.Race.Broad.Racers().Select(r => System.Numerics.Vector3.Distance(r.Transform.Position, eye)).Order().Select(d => d.ToString("F0"))));
         foreach (var g in renderers.GroupBy(r => r.GameObject.Name)) Console.WriteLine($"  racers' {g.Key}: {g.Count()} renderers, {g.First().DrawnMesh.TriangleCount} triangles each{(g.First().FarMesh is { } far ? $", {far.TriangleCount} from afar" : "")}");
         for (var v = 0; v < variants.Count; v++) stats[v].Print(variants[v].Name, whole);

@@ -11,9 +11,9 @@ namespace FitRide.Bench.Race;
 
 /// <summary>
 /// One module run with the desktop host and its simulated machine on a manual clock in frames
-/// of 1/60 s: the bike race in room1 with <c>racers</c> other riders reported once a second
-/// just ahead of the rider at the rider's own speed, or (with no racers and scene type "1")
-/// the solo ride of "main" for comparison.
+/// of 1/60 s: the bike race in room1 (scene type "21") or the rowing race (scene type "20")
+/// with <c>racers</c> other riders reported once a second just ahead of the rider at the
+/// rider's own speed, or (with no racers and scene type "1") the solo ride of "main" for comparison.
 /// </summary>
 internal sealed class RaceRun : IDisposable
 {
@@ -36,7 +36,7 @@ internal sealed class RaceRun : IDisposable
             DataFolder = _dir,
             Profile = new RiderProfile { Laps = 1 },
             SceneType = sceneType,
-            Machine = MachineKind.Bike,
+            Machine = Rowing ? MachineKind.Rowing : MachineKind.Bike,
             Seed = 3,
         }, Clock);
         Session.World.Sockets().Factory = (service, server, owner) => _room = new LocalRoom(service, server, owner);
@@ -45,6 +45,9 @@ internal sealed class RaceRun : IDisposable
     }
 
     public ManualClock Clock { get; } = new();
+
+    /// <summary>Scene type "20" is the rowing race.</summary>
+    public bool Rowing => _sceneType == "20";
 
     public ModuleSession Session { get; }
 
@@ -56,7 +59,7 @@ internal sealed class RaceRun : IDisposable
 
     public long ModuleAllocated { get; private set; }
 
-    /// <summary>Opens the ride: the solo ride's start, or the lobby, room1 and the race scene with its racers shown.</summary>
+    /// <summary>Opens the ride: the solo ride's start, the lobby, room1 and the bike race, or the rowing race (which has no lobby), with its racers shown.</summary>
     public void Begin()
     {
         Session.Runtime.MakeCurrent();
@@ -65,8 +68,11 @@ internal sealed class RaceRun : IDisposable
             RunUntil(() => Solo, 90);
             return;
         }
-        RunUntil(() => Session.Runtime.GetInstance<LobbyCtrl>() != null, 10);
-        Session.Runtime.GetInstance<LobbyCtrl>()!.JoinHome(1);
+        if (!Rowing)
+        {
+            RunUntil(() => Session.Runtime.GetInstance<LobbyCtrl>() != null, 10);
+            Session.Runtime.GetInstance<LobbyCtrl>()!.JoinHome(1);
+        }
         RunUntil(() => Race?.Mycharacter != null, 20);
         RunUntil(() => Race!.Broad.Racers().Count >= _racers, 10 + _racers * 0.25);
     }
@@ -110,7 +116,7 @@ internal sealed class RaceRun : IDisposable
         {
             entries.Add(new Dictionary<string, string>
             {
-                ["socketId"] = "r" + i, ["gameModel"] = "0", ["currentPoint"] = (mover.CurrentPoint + 1 + i / 4 % 6).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["socketId"] = "r" + i, ["gameModel"] = Rowing ? "1" : "0", ["currentPoint"] = (mover.CurrentPoint + 1 + i / 4 % 6).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 ["playerPath"] = (i % 4).ToString(System.Globalization.CultureInfo.InvariantCulture), ["nickName"] = "车手" + i, ["avator"] = "",
                 ["speed"] = speed, ["distance"] = "1." + i, ["accountId"] = "a" + i, ["manorwoman"] = (i % 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
             });
