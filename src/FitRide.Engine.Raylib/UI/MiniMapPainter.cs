@@ -41,7 +41,9 @@ internal static class MiniMapPainter
     internal static int Segments(float radius)
     {
         var step = MathF.Acos(1 - MathF.Min(1, EdgeError / radius));
-        return Math.Clamp((int)MathF.Ceiling(MathF.PI / step), 8, 36) & ~1;
+        // raylib draws a circle two sides at a time: an even count, rounded up.
+        var sides = ((int)MathF.Ceiling(MathF.PI / step) + 1) & ~1;
+        return Math.Clamp(sides, 8, 36);
     }
 
     private const float EdgeError = 0.1f;
