@@ -5,7 +5,7 @@ namespace FitRide.Engine.Raylib.UI;
 
 /// <summary>
 /// Where the UI's panels lay on the screen when it was last drawn: the rectangles (pixels, y
-/// down) of the visible, mostly opaque images smaller than half the window. Full-window layers
+/// down) of the visible, mostly opaque images smaller than half the window, cut to their clips. Full-window layers
 /// (dimming, backdrops) are not panels. What is drawn under the UI the next frame (name labels
 /// over racers, the host's panel) keeps clear of them. Fixed capacity, allocation-free.
 /// </summary>
@@ -45,7 +45,8 @@ public sealed class UiPanels
     internal void Note(Image image, in UiFrame frame)
     {
         if (_nextCount == Capacity || image.DrawColor.A < MinAlpha || image.FillAmount <= 0) return;
-        var r = frame.ToScreen(image.RectTransform.WorldRect);
+        // Only the part a clip lets show covers anything: a row scrolled out of a list is no panel.
+        var r = UiScissor.Visible(frame.ToScreen(image.RectTransform.WorldRect));
         if (r.Width <= 0 || r.Height <= 0 || frame.OffScreen(r) || r.Width * r.Height >= _screenArea * 0.5f) return;
         _next[_nextCount++] = r;
     }

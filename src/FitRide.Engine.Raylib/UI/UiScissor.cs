@@ -33,6 +33,9 @@ internal static class UiScissor
         return left.Width <= 0 || left.Height <= 0;
     }
 
+    /// <summary>What the clips in force leave of <paramref name="r"/> (all of it without a clip).</summary>
+    public static Rectangle Visible(Rectangle r) => Stack.Count == 0 ? r : Intersect(r, Stack[^1]);
+
     /// <summary>Drops any clip left over (a failed frame) before a new frame.</summary>
     public static void Reset()
     {

@@ -58,4 +58,43 @@ public sealed class ClipShotTests
         if (textInside) Assert.True(white > 20, $"{white} white pixels of the text inside the clip");
         else Assert.Equal(0, white);
     }
+
+    /// <summary>
+    /// The panels that name labels keep clear of are what shows of each picture: a row cut by
+    /// the clip's edge counts with its part inside only, a row scrolled wholly out counts not at
+    /// all (it hid the labels below a list).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(150f, 50f)]
+    [InlineData(300f, 0f)]
+    public void Panels_are_what_a_clip_lets_show(float rowCentre, float shownHeight)
+    {
+        var world = new World(new ManualClock());
+        world.Scenes.Register("clip", _ => { });
+        world.Scenes.Load("clip");
+        world.Frame();
+        var root = UiFactory.CreateCanvas(world, "Canvas").GameObject;
+        var clip = UiFactory.CreateRect(root, "Clip").SetAnchor(Vector2.Zero).SetSize(400, 300).SetPosition(100, 100);
+        clip.AddComponent<RectMask>();
+        var row = UiFactory.CreateImage(clip.GameObject, "Row", Red);
+        row.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(400, 100).SetPosition(0, rowCentre);
+        world.Frame();
+
+        var (panels, scale) = _window.Run(host =>
+        {
+            Shots.Take(host, world, "clip-panels-" + rowCentre);
+            var rects = new List<Rectangle>();
+            for (var i = 0; i < host.Panels.Count; i++) rects.Add(host.Panels[i]);
+            return (rects, host.Width / 1280f);
+        });
+        if (shownHeight == 0)
+        {
+            Assert.Empty(panels);
+            return;
+        }
+        var panel = Assert.Single(panels);
+        Assert.Equal(shownHeight * scale, panel.Height, 0.5f);
+        Assert.Equal(400 * scale, panel.Width, 0.5f);
+    }
 }
