@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FitRide.Engine.Core;
 using FitRide.Engine.Raylib.Windowing;
 
 namespace FitRide.Bench.Race;
@@ -55,8 +56,10 @@ internal static class Program
         solo.Begin();
         race.RunFor(20);
         solo.RunFor(20);
-        void Race() => host.Step(race.Session.World, _ => race.Frame());
-        void Solo() => host.Step(solo.Session.World, _ => solo.Frame());
+        // One delegate each for every frame: a lambda written in the call is a new object each time.
+        Action<World> raceFrame = _ => race.Frame(), soloFrame = _ => solo.Frame();
+        void Race() => host.Step(race.Session.World, raceFrame);
+        void Solo() => host.Step(solo.Session.World, soloFrame);
         for (var i = 0; i < 60; i++)
         {
             Race();

@@ -47,7 +47,9 @@ internal static class WindowBench
         using var bare = new BareScene(world, host.Fonts);
         int w = host.Width, h = host.Height;
 
-        void Ours() => host.Step(world, _ => ride.Frame());
+        // One delegate for every frame: a lambda written in the call is a new object each time.
+        Action<World> rideFrame = _ => ride.Frame();
+        void Ours() => host.Step(world, rideFrame);
         void Bare() => bare.Draw(w, h, hud: true);
         void BareMeshes() => bare.Draw(w, h, hud: false);
 
@@ -116,13 +118,14 @@ internal static class WindowBench
             ride.Frame();
             module = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        Action<World> rideFrame = Frame;
         while (!ride.Finished && ride.Now < 1200)
         {
             var gc = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10000;
             var meshes = host.Renderer.GpuMeshCount;
             var glyphs = host.Fonts.GlyphCount;
             var textures = TextureCache.Shared.Count;
-            host.Step(world, Frame);
+            host.Step(world, rideFrame);
             var now = Stopwatch.GetTimestamp();
             var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
