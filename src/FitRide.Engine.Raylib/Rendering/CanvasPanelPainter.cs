@@ -1,4 +1,5 @@
 using System.Numerics;
+using FitRide.Engine.Raylib.UI;
 using FitRide.Engine.Xr;
 using Raylib_cs;
 using EngineCamera = FitRide.Engine.Rendering.Camera;
@@ -14,9 +15,13 @@ internal sealed class CanvasPanelPainter : IDisposable
 {
     private RenderTexture2D _target;
 
-    /// <summary>Starts drawing the UI into the panel's picture (cleared to transparent).</summary>
+    /// <summary>
+    /// Starts drawing the UI into the panel's picture (cleared to transparent). The mini maps'
+    /// track textures cannot be drawn in there, so those it was missing last frame are drawn first.
+    /// </summary>
     public void Begin(int width, int height)
     {
+        MiniMapTextures.DrawWanted();
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_target);

@@ -17,7 +17,8 @@ internal static class MiniMapTextures
     /// <summary>
     /// The map's track texture, drawn again first if it is out of date; false when it is out
     /// of date and cannot be drawn here (inside another render texture or a clip), so the
-    /// caller draws the track itself.
+    /// caller draws the track itself this once: the texture is drawn at the next
+    /// <see cref="DrawWanted"/>.
     /// </summary>
     public static bool TryGet(MiniMap map, int width, int height, float lineWidth, out Texture2D texture)
     {
@@ -28,15 +29,33 @@ internal static class MiniMapTextures
             return true;
         }
         texture = default;
-        if (Rlgl.GetActiveFramebuffer() != 0 || UiScissor.Active) return false;
         if (entry == null)
         {
             entry = new Entry(map);
             Entries.Add(entry);
         }
+        if (Rlgl.GetActiveFramebuffer() != 0 || UiScissor.Active)
+        {
+            entry.Want(width, height, lineWidth);
+            return false;
+        }
         entry.Redraw(width, height, lineWidth);
         texture = entry.Texture;
         return true;
+    }
+
+    /// <summary>
+    /// Draws the textures that were out of date where they could not be drawn (the split view
+    /// draws the whole UI inside a render texture); call outside any render texture.
+    /// </summary>
+    public static void DrawWanted()
+    {
+        foreach (var e in Entries)
+        {
+            if (!e.Wanted.HasValue || e.Map.IsDestroyed) continue;
+            var (width, height, lineWidth) = e.Wanted.Value;
+            e.Redraw(width, height, lineWidth);
+        }
     }
 
     /// <summary>Lets go of the textures of destroyed maps.</summary>
@@ -75,6 +94,11 @@ internal static class MiniMapTextures
 
         public MiniMap Map { get; } = map;
 
+        /// <summary>The size and line width the texture was last asked for where it could not be drawn.</summary>
+        public (int Width, int Height, float LineWidth)? Wanted { get; private set; }
+
+        public void Want(int width, int height, float lineWidth) => Wanted = (width, height, lineWidth);
+
         /// <summary>The track in white on clear, top row first; an ordinary texture, not the render target it was drawn in.</summary>
         public Texture2D Texture { get; private set; }
 
@@ -89,6 +113,7 @@ internal static class MiniMapTextures
         /// </summary>
         public void Redraw(int width, int height, float lineWidth)
         {
+            Wanted = null;
             _track = Map.Track;
             _points = _track.Count;
             _area = Map.WorldArea;
