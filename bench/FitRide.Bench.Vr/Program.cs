@@ -12,7 +12,8 @@ namespace FitRide.Bench.Vr;
 /// The split view's cost: the frame time of "VrMain" mid-race in the cardboard view (both eyes,
 /// the lens pass, the HUD on its panel, the reticles) beside the flat "main" mid-race, in one
 /// 1280x720 window and one run, rounds alternating so drift hits both alike; uncapped.
-/// Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FitRide.Bench.Vr [frames] [rounds]
+/// Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FitRide.Bench.Vr [frames] [rounds] [picture folder]
+/// With a picture folder it first writes flat.png and stereo.png, the same frame of each ride every run.
 /// </summary>
 internal static class Program
 {
@@ -22,6 +23,7 @@ internal static class Program
     {
         var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 300;
         var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4;
+        var shots = args.Length > 2 ? args[2] : null;
         if (!WindowHost.HasDisplay)
         {
             Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -47,6 +49,15 @@ internal static class Program
         for (var i = 0; i < 120; i++)
         {
             Flat();
+            Stereo();
+        }
+        if (shots != null)
+        {
+            // The same moment of both rides each run, for comparing pictures across changes.
+            Directory.CreateDirectory(shots);
+            host.RequestScreenshot(Path.Combine(shots, "flat.png"));
+            Flat();
+            host.RequestScreenshot(Path.Combine(shots, "stereo.png"));
             Stereo();
         }
         var flatStats = new List<double>(frames * rounds);

@@ -38,6 +38,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes skipped in the last frame because they lay outside the view.</summary>
     public int CulledLastFrame { get; private set; }
 
+    /// <summary>The split view's picture, once a split frame has been drawn.</summary>
+    internal StereoView? Stereo => _stereo;
+
     /// <summary>Meshes held on the GPU.</summary>
     public int GpuMeshCount => _meshes.Count;
 

@@ -30,6 +30,8 @@ internal sealed class StereoView : IDisposable
     private VrStereoConfig _config;
     private RenderTexture2D _target;
     private (double Near, double Far) _clip = (double.NaN, double.NaN);
+    private readonly List<Rectangle> _lensSpans = new();
+    private (int Width, int Height) _lensSize;
 
     public StereoView()
     {
@@ -53,6 +55,12 @@ internal sealed class StereoView : IDisposable
     /// <summary>Vertical field of view of each eye, degrees, from the device's screen and lens geometry.</summary>
     public static float EyeFieldOfView => 2f * MathF.Atan2(Device.VScreenSize * 0.5f, Device.EyeToScreenDistance) * 180f / MathF.PI;
 
+    /// <summary>The lenses' radial warp, coefficients of r^0, r^2, r^4, r^6.</summary>
+    private static readonly Vector4 LensWarp = new(1f, 0.22f, 0.24f, 0f);
+
+    /// <summary>The lenses' colour fringe correction: red scale and its r^2 term, blue scale and its r^2 term.</summary>
+    private static readonly Vector4 ChromaCorrection = new(0.996f, -0.004f, 1.014f, 0f);
+
     private static VrDeviceInfo Device
     {
         get
@@ -69,14 +77,14 @@ internal sealed class StereoView : IDisposable
             };
             unsafe
             {
-                d.LensDistortionValues[0] = 1f;
-                d.LensDistortionValues[1] = 0.22f;
-                d.LensDistortionValues[2] = 0.24f;
-                d.LensDistortionValues[3] = 0f;
-                d.ChromaAbCorrection[0] = 0.996f;
-                d.ChromaAbCorrection[1] = -0.004f;
-                d.ChromaAbCorrection[2] = 1.014f;
-                d.ChromaAbCorrection[3] = 0f;
+                d.LensDistortionValues[0] = LensWarp.X;
+                d.LensDistortionValues[1] = LensWarp.Y;
+                d.LensDistortionValues[2] = LensWarp.Z;
+                d.LensDistortionValues[3] = LensWarp.W;
+                d.ChromaAbCorrection[0] = ChromaCorrection.X;
+                d.ChromaAbCorrection[1] = ChromaCorrection.Y;
+                d.ChromaAbCorrection[2] = ChromaCorrection.Z;
+                d.ChromaAbCorrection[3] = ChromaCorrection.W;
             }
             return d;
         }
@@ -103,12 +111,8 @@ internal sealed class StereoView : IDisposable
             SetShaderValue(_distortion, _rightScreen, _config.RightScreenCenter, ShaderUniformDataType.Vec2);
             SetShaderValue(_distortion, _scale, _config.Scale, ShaderUniformDataType.Vec2);
             SetShaderValue(_distortion, _scaleIn, _config.ScaleIn, ShaderUniformDataType.Vec2);
-            var d = Device;
-            unsafe
-            {
-                SetShaderValue(_distortion, _warp, new Vector4(d.LensDistortionValues[0], d.LensDistortionValues[1], d.LensDistortionValues[2], d.LensDistortionValues[3]), ShaderUniformDataType.Vec4);
-                SetShaderValue(_distortion, _chroma, new Vector4(d.ChromaAbCorrection[0], d.ChromaAbCorrection[1], d.ChromaAbCorrection[2], d.ChromaAbCorrection[3]), ShaderUniformDataType.Vec4);
-            }
+            SetShaderValue(_distortion, _warp, LensWarp, ShaderUniformDataType.Vec4);
+            SetShaderValue(_distortion, _chroma, ChromaCorrection, ShaderUniformDataType.Vec4);
             _clip = (near, far);
         }
         BeginTextureMode(_target);
@@ -122,9 +126,30 @@ internal sealed class StereoView : IDisposable
         if (!began) return;
         EndVrStereoMode();
         EndTextureMode();
+        // Only the parts of the screen the lenses show are shaded; the rest is the clear's black,
+        // which is what the lens pass writes there.
+        ClearBackground(Color.Black);
+        if (_lensSize != (width, height)) FindLensSpans(width, height);
         BeginShaderMode(_distortion);
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var r in _lensSpans)
+        {
+            // Texture coordinates run left to right and bottom up across the whole screen, as for one full-screen quad.
+            float u0 = r.X / width, u1 = (r.X + r.Width) / width;
+            float v0 = 1f - r.Y / height, v1 = 1f - (r.Y + r.Height) / height;
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         EndShaderMode();
         var radius = MathF.Max(6f, height * 0.02f);
         DrawReticle(new Vector2(width * 0.25f, height * 0.5f), radius);
@@ -135,6 +160,68 @@ internal sealed class StereoView : IDisposable
     {
         if (_target.Id != 0) UnloadRenderTexture(_target);
         UnloadShader(_distortion);
+    }
+
+    /// <summary>Rows of pixels in a band the lens pass draws as one quad.</summary>
+    private const int SpanRows = 16;
+
+    /// <summary>Pixels added at each end of a span, against the GPU's rounding differing from ours.</summary>
+    private const int SpanMargin = 2;
+
+    /// <summary>
+    /// Finds, for bands of rows in each eye, the columns where the lens pass shows the picture
+    /// (the rest it paints black), widened by a margin: the quads it draws cover every such pixel.
+    /// </summary>
+    private void FindLensSpans(int width, int height)
+    {
+        _lensSpans.Clear();
+        _lensSize = (width, height);
+        var half = width / 2;
+        for (var eye = 0; eye < 2; eye++)
+        {
+            int start = eye * half, end = eye == 0 ? half : width;
+            for (var top = 0; top < height; top += SpanRows)
+            {
+                var bottom = Math.Min(height, top + SpanRows);
+                int first = int.MaxValue, last = int.MinValue;
+                for (var y = top; y < bottom; y++)
+                {
+                    for (var x = start; x < end && x < first; x++)
+                    {
+                        if (!Shows(x, y, width, height)) continue;
+                        first = x;
+                        break;
+                    }
+                    for (var x = end - 1; x >= start && x > last; x--)
+                    {
+                        if (!Shows(x, y, width, height)) continue;
+                        last = x;
+                        break;
+                    }
+                }
+                if (first > last) continue;
+                first = Math.Max(start, first - SpanMargin);
+                last = Math.Min(end - 1, last + SpanMargin);
+                _lensSpans.Add(new Rectangle(first, top, last + 1 - first, bottom - top));
+            }
+        }
+    }
+
+    /// <summary>True when the lens pass shows the picture at this screen pixel rather than black (the distortion shader's own test).</summary>
+    internal bool Shows(int x, int y, int width, int height)
+    {
+        var tc = new Vector2((x + 0.5f) / width, 1f - (y + 0.5f) / height);
+        var left = tc.X < 0.5f;
+        var lens = left ? _config.LeftLensCenter : _config.RightLensCenter;
+        var screen = left ? _config.LeftScreenCenter : _config.RightScreenCenter;
+        var theta = (tc - lens) * _config.ScaleIn;
+        var rSq = theta.LengthSquared();
+        var (k0, k1, k2, k3) = (LensWarp.X, LensWarp.Y, LensWarp.Z, LensWarp.W);
+        var theta1 = theta * (k0 + k1 * rSq + k2 * rSq * rSq + k3 * rSq * rSq * rSq);
+        var blue = lens + _config.Scale * (theta1 * (ChromaCorrection.Z + ChromaCorrection.W * rSq));
+        var low = screen - new Vector2(0.25f, 0.5f);
+        var high = screen + new Vector2(0.25f, 0.5f);
+        return blue.X >= low.X && blue.X <= high.X && blue.Y >= low.Y && blue.Y <= high.Y;
     }
 
     private static void DrawReticle(Vector2 centre, float radius)
