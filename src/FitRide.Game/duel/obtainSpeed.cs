@@ -18,7 +18,8 @@ public sealed partial class obtainSpeed : DeviceMessageReceiver
     public const string NetworkLostText = "网络已断开，将为你退出此次PK";
 
     /// <summary>The rider's shown speed, about once a second.</summary>
-    public List<string> detailSportData = new();
+    // A speed a second: room for an hour's ride, so the list does not grow inside a ride's frames.
+    public List<string> detailSportData = new(3600);
 
     /// <summary>Seconds since the last recorded speed.</summary>
     public float ontainSpeedFlag;

@@ -25,7 +25,8 @@ public sealed partial class NetMove : DeviceMessageReceiver
     public float allSpeed;
     public int index;
     public float distance;
-    public List<string> detailSportData = new();
+    // A speed a second: room for an hour's ride, so the list does not grow inside a ride's frames.
+    public List<string> detailSportData = new(3600);
     public float ontainSpeedFlag;
     public int roomTiming;
     public int maxInRoomTime = MaxInRoomTicks;

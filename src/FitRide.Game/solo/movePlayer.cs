@@ -28,7 +28,8 @@ public sealed partial class movePlayer : DeviceMessageReceiver, IRideStart
     /// <summary>The racers ranked by distance: the rider's row first in filling order, then the pacers.</summary>
     public Standings standings = new();
     public int changeRankTimeTag;
-    public List<string> detailSportData = new();
+    // A speed a second: room for an hour's ride, so the list does not grow inside a ride's frames.
+    public List<string> detailSportData = new(3600);
     public float ontainSpeedFlag;
 
     public static movePlayer? Instance => GameRuntime.Current.GetInstance<movePlayer>();

@@ -14,6 +14,8 @@ namespace FitRide.Game.Music.Panel;
 public sealed class MusicPlayerView : Component
 {
     private readonly List<PlayListRow> _rows = new();
+    private static readonly string NoLength = "/ " + TimeText.Of(0);
+
     private int _shownSecond = -1;
 
     public MusicPlayer Player { get; internal set; } = null!;
@@ -115,9 +117,10 @@ public sealed class MusicPlayerView : Component
     public void Refresh()
     {
         if (_rows.Count != Player.Tracks.Count) RebuildRows();
-        var track = Player.CurrentTrack;
-        SongName.Value = track == null ? "" : "♪ " + track.Name;
-        SongLength.Value = "/ " + TimeText.Of(track?.Clip.Length ?? 0);
+        // The head's texts come from the playing track's row, so a change of track allocates nothing.
+        var row = Player.CurrentTrack == null ? null : _rows[Player.CurrentIndex];
+        SongName.Value = row?.Title ?? "";
+        SongLength.Value = row?.LengthOfTitle ?? NoLength;
         PlayIcon.Texture = Player.IsPlaying ? PlayerIcons.Pause : PlayerIcons.Play;
         ModeButton.GameObject.GetComponentInChildren<Text>()!.Value = ModeText(Player.Mode);
         VolumeSlider.SetValueWithoutNotify(Player.Volume);

@@ -9,12 +9,14 @@ public sealed class PlayListRow
 {
     public const float Height = 31;
 
-    private PlayListRow(GameObject root, Button play, Text name, Text length)
+    private PlayListRow(GameObject root, Button play, Text name, Text length, MusicTrack track)
     {
         Root = root;
         PlayButton = play;
         Name = name;
         Length = length;
+        Title = "♪ " + track.Name;
+        LengthOfTitle = "/ " + length.Value;
     }
 
     public GameObject Root { get; }
@@ -24,6 +26,11 @@ public sealed class PlayListRow
     public Text Name { get; }
 
     public Text Length { get; }
+
+    /// <summary>The track's name and length as the panel's head shows them while it plays, made once.</summary>
+    public string Title { get; }
+
+    public string LengthOfTitle { get; }
 
     public static PlayListRow Create(GameObject content, int index, MusicTrack track)
     {
@@ -36,6 +43,6 @@ public sealed class PlayListRow
         name.RectTransform.Stretch(44, 0, 80, 0);
         var length = PanelStyle.Label(back.GameObject, "length", TimeText.Of(track.Clip.Length), 16, PanelStyle.Muted, TextAnchor.MiddleRight);
         length.RectTransform.SetAnchor(new(1, 0.5f)).SetSize(70, Height).SetPosition(-12, 0);
-        return new PlayListRow(back.GameObject, play, name, length);
+        return new PlayListRow(back.GameObject, play, name, length, track);
     }
 }
