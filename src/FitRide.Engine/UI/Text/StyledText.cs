@@ -12,21 +12,37 @@ public readonly record struct TextRun(int Start, int Length, Color32? Color, flo
 /// <summary>Text as shown (markup removed) with its styled runs, which cover it end to end.</summary>
 public sealed class StyledText
 {
+    private readonly TextRun[] _runs;
+
     internal StyledText(string display, TextRun[] runs)
     {
         Display = display;
-        Runs = runs;
+        _runs = runs;
     }
 
     public static StyledText Empty { get; } = new("", []);
 
-    public string Display { get; }
+    public string Display { get; private set; }
 
-    public IReadOnlyList<TextRun> Runs { get; }
+    public IReadOnlyList<TextRun> Runs => _runs;
 
     /// <summary>Plain text in one run of the component's own style.</summary>
     public static StyledText Plain(string text) =>
         text.Length == 0 ? Empty : new StyledText(text, [new TextRun(0, text.Length, null, 0, false, false)]);
+
+    /// <summary>
+    /// A plain text of a component's own, which <see cref="SetPlain"/> changes in place: a
+    /// number that changes every second then makes no new objects.
+    /// </summary>
+    internal static StyledText Reusable() => new("", new TextRun[1]);
+
+    /// <summary>Makes this reusable text <paramref name="text"/> (not empty) in one plain run.</summary>
+    internal StyledText SetPlain(string text)
+    {
+        Display = text;
+        _runs[0] = new TextRun(0, text.Length, null, 0, false, false);
+        return this;
+    }
 
     /// <summary>The run holding the character at <paramref name="index"/>, searching on from run <paramref name="hint"/>.</summary>
     public int RunAt(int index, int hint = 0)

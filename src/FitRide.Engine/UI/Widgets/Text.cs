@@ -14,6 +14,7 @@ public sealed class Text : Graphic
     private bool _richText = true;
     private float _lineSpacing = 1f;
     private StyledText? _styled;
+    private StyledText? _plain;
     private bool _layoutValid;
     private float _layoutWidth;
     private ITextMetrics? _layoutMetrics;
@@ -86,7 +87,9 @@ public sealed class Text : Graphic
     public FontStyle FontStyle { get; set; } = FontStyle.Normal;
 
     /// <summary>The shown text and its runs.</summary>
-    public StyledText Styled => _styled ??= _richText ? UI.RichText.Parse(_value) : StyledText.Plain(_value);
+    public StyledText Styled => _styled ??= _value.Length == 0 ? StyledText.Empty
+        : _richText && _value.Contains('<') ? UI.RichText.Parse(_value)
+        : (_plain ??= StyledText.Reusable()).SetPlain(_value);
 
     /// <summary>The lines of the text laid out in its rect's width (or unwrapped).</summary>
     public TextLayout Layout => GetLayout(RectTransform.Size.X);
