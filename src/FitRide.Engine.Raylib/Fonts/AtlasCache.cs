@@ -9,7 +9,8 @@ namespace FitRide.Engine.Raylib.Fonts;
 /// and the rasterising settings, so a change to any of them makes a new file. It holds each
 /// glyph's metrics and place and the atlas's coverage (one byte a pixel) down to its last row
 /// in use. A file that is missing, short or of another layout reads as no file; one that cannot
-/// be written is left out, since the atlas can always be made again.
+/// be written is left out, since the atlas can always be made again. Writing one deletes the
+/// files of other fonts or glyph sets in the folder.
 /// </summary>
 internal static class AtlasCache
 {
@@ -99,6 +100,7 @@ internal static class AtlasCache
                 w.Write(atlas.Coverage);
             }
             File.Move(temp, path, overwrite: true);
+            RemoveOthers(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -111,6 +113,25 @@ internal static class AtlasCache
             {
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the atlas files of other fonts or glyph sets beside <paramref name="kept"/>: each
+    /// is some 10 MB, and an update that changes the glyphs would otherwise leave its old one.
+    /// </summary>
+    private static void RemoveOthers(string kept)
+    {
+        foreach (var other in Directory.EnumerateFiles(Path.GetDirectoryName(kept)!, "font-atlas-*"))
+        {
+            if (!other.EndsWith(".bin", StringComparison.Ordinal) || other == kept) continue;
+            try
+            {
+                File.Delete(other);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 }
