@@ -44,12 +44,8 @@ internal static class Program
 
     private static int Window(int frames, int rounds)
     {
-        if (!WindowHost.HasDisplay)
-        {
-            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 2;
-        }
-        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
+        using var host = OpenWindow();
+        if (host == null) return 2;
         using var race = new RaceRun("21", 50);
         using var solo = new RaceRun("1", 0);
         race.Begin();
@@ -92,15 +88,9 @@ internal static class Program
 
     private static int Shot(string sceneType, string file)
     {
-        if (!WindowHost.HasDisplay)
-        {
-            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 2;
-        }
-        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
-        using var race = new RaceRun(sceneType, 50);
-        race.Begin();
-        race.RunFor(20);
+        using var host = OpenWindow();
+        if (host == null) return 2;
+        using var race = RaceAfter20s(sceneType);
         host.RequestScreenshot(file);
         host.Step(race.Session.World, _ => race.Frame());
         return 0;
@@ -108,17 +98,28 @@ internal static class Program
 
     private static int Profile(string sceneType, int frames)
     {
-        if (!WindowHost.HasDisplay)
-        {
-            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
-            return 2;
-        }
-        using var host = WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
-        using var race = new RaceRun(sceneType, 50);
-        race.Begin();
-        race.RunFor(20);
+        using var host = OpenWindow();
+        if (host == null) return 2;
+        using var race = RaceAfter20s(sceneType);
         RaceProfile.Run(host, race, frames);
         return 0;
+    }
+
+    /// <summary>The benchmark's 1280x720 window, or null (said on standard error) without a display.</summary>
+    private static WindowHost? OpenWindow()
+    {
+        if (WindowHost.HasDisplay) return WindowHost.Open(new WindowOptions { Title = "FitRide race benchmark", Resizable = false });
+        Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+        return null;
+    }
+
+    /// <summary>The race with 50 other racers, 20 s after it began.</summary>
+    private static RaceRun RaceAfter20s(string sceneType)
+    {
+        var race = new RaceRun(sceneType, 50);
+        race.Begin();
+        race.RunFor(20);
+        return race;
     }
 
     private static double Time(Action frame)

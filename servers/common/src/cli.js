@@ -45,6 +45,29 @@ export function parseOptions(options, usage) {
   return parsed;
 }
 
+// Parses the options every node of a server takes (--port, --host, --redis,
+// --redis-prefix, --quiet, --help) beside the server's own `extra` ones, with
+// the given defaults; returns the checked common values, the log, and `parsed`
+// for the extra options.
+export function nodeOptions(defaults, extra, usage) {
+  const parsed = parseOptions({
+    port: { type: 'string', default: String(defaults.port) },
+    host: { type: 'string', default: defaults.host },
+    ...extra,
+    redis: { type: 'string' },
+    'redis-prefix': { type: 'string', default: defaults.prefix },
+    quiet: { type: 'boolean', default: false },
+  }, usage);
+  return {
+    parsed,
+    port: whole('port', parsed.port, 0, 65535),
+    host: parsed.host,
+    redis: redisUrl(parsed.redis),
+    prefix: parsed['redis-prefix'],
+    log: stderrLog(parsed.quiet),
+  };
+}
+
 // Log lines on standard error with their time, or none when `quiet`.
 export function stderrLog(quiet) {
   return quiet ? () => {} : (line) => process.stderr.write(`${new Date().toISOString()} ${line}\n`);

@@ -1,7 +1,7 @@
 #!/usr/bin/env node
 // Command line entry: npm start -- [--port PORT] [--host HOST]
 import { createServer } from 'node:http';
-import { joinNodes, listen, parseOptions, redisUrl, stderrLog, whole } from 'fitride-server-common/cli';
+import { joinNodes, listen, nodeOptions } from 'fitride-server-common/cli';
 import { attachPkServer, NAMESPACE } from './server.js';
 
 const DEFAULT_PORT = 8092;
@@ -26,18 +26,7 @@ Options:
   --help        show this text
 `;
 
-const parsed = parseOptions({
-  port: { type: 'string', default: String(DEFAULT_PORT) },
-  host: { type: 'string', default: DEFAULT_HOST },
-  redis: { type: 'string' },
-  'redis-prefix': { type: 'string', default: DEFAULT_PREFIX },
-  quiet: { type: 'boolean', default: false },
-}, USAGE);
-const port = whole('port', parsed.port, 0, 65535);
-const host = parsed.host;
-const redis = redisUrl(parsed.redis);
-const prefix = parsed['redis-prefix'];
-const log = stderrLog(parsed.quiet);
+const { port, host, redis, prefix, log } = nodeOptions({ port: DEFAULT_PORT, host: DEFAULT_HOST, prefix: DEFAULT_PREFIX }, {}, USAGE);
 const shared = redis ? await joinNodes(redis, prefix, log) : undefined;
 
 // A plain GET of "/" answers 200, for a load balancer's health check.

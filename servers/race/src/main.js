@@ -1,7 +1,7 @@
 #!/usr/bin/env node
 // Command line entry: npm start -- [--port PORT] [--host HOST] [--cycle SECONDS] ...
 import { createServer } from 'node:http';
-import { joinNodes, listen, parseOptions, redisUrl, stderrLog, whole } from 'fitride-server-common/cli';
+import { joinNodes, listen, nodeOptions, whole } from 'fitride-server-common/cli';
 import { attachRaceServer, BIKE, BOAT, DEFAULTS } from './server.js';
 import { MIN_CYCLE, phases } from './schedule.js';
 
@@ -32,22 +32,12 @@ Options:
   --help             show this text
 `;
 
-const parsed = parseOptions({
-  port: { type: 'string', default: String(DEFAULT_PORT) },
-  host: { type: 'string', default: DEFAULT_HOST },
+const { parsed, port, host, redis, prefix, log } = nodeOptions({ port: DEFAULT_PORT, host: DEFAULT_HOST, prefix: DEFAULT_PREFIX }, {
   cycle: { type: 'string', default: String(DEFAULTS.cycle) },
   'room-cap': { type: 'string', default: String(DEFAULTS.cap) },
-  redis: { type: 'string' },
-  'redis-prefix': { type: 'string', default: DEFAULT_PREFIX },
-  quiet: { type: 'boolean', default: false },
 }, USAGE);
-const port = whole('port', parsed.port, 0, 65535);
-const host = parsed.host;
 const cycle = whole('cycle', parsed.cycle, MIN_CYCLE, 7 * 24 * 3600);
 const cap = whole('room-cap', parsed['room-cap'], 1, 100000);
-const redis = redisUrl(parsed.redis);
-const prefix = parsed['redis-prefix'];
-const log = stderrLog(parsed.quiet);
 
 // Every node of one server counts the race cycle from the first node's start.
 const { shared, origin } = redis

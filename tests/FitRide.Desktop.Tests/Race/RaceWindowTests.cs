@@ -55,31 +55,10 @@ public sealed class RaceWindowTests : IDisposable
     {
         Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
         using var window = WindowHost.Open(new WindowOptions { Title = "FitRide race", Resizable = false });
-        var clock = new RealClock();
-        var data = Path.Combine(_dir.Path, "window");
-        Directory.CreateDirectory(data);
-        var session = new ModuleSession(new SessionSetup
-        {
-            DataFolder = data,
-            Profile = new RiderProfile { Laps = 1, Nickname = "骑行者", AvatarUrl = restUrl + "/avatar/default/default_avatar.png" },
-            SceneType = "21",
-            Machine = MachineKind.Bike,
-            Settings = new GameSettings { RaceHost = raceUrl, RestHost = restUrl, AvatarHost = restUrl },
-        }, clock);
-        session.Start();
-        session.Runtime.MakeCurrent();
+        var session = StartSession("window", "骑行者", "21", MachineKind.Bike, raceUrl, restUrl);
         try
         {
-            bool Until(Func<bool> done, double seconds)
-            {
-                var end = clock.Now + seconds;
-                while (!done())
-                {
-                    if (clock.Now > end) return false;
-                    window.Step(session.World, _ => session.Frame(clock.Now));
-                }
-                return true;
-            }
+            bool Until(Func<bool> done, double seconds) => RunUntil(window, session, done, seconds);
 
             Assert.True(Until(() => session.World.Find("Room1") != null, 10), "the lobby opens");
             // The other two ride off first, so that the rider sees them ahead.
@@ -122,31 +101,10 @@ public sealed class RaceWindowTests : IDisposable
         {
             Skip.IfNot(WindowHost.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset)");
             using var window = WindowHost.Open(new WindowOptions { Title = "FitRide rowing race", Resizable = false });
-            var clock = new RealClock();
-            var data = Path.Combine(_dir.Path, "rowing");
-            Directory.CreateDirectory(data);
-            var session = new ModuleSession(new SessionSetup
-            {
-                DataFolder = data,
-                Profile = new RiderProfile { Laps = 1, Nickname = "划船者", AvatarUrl = rest.Url + "/avatar/default/default_avatar.png" },
-                SceneType = "20",
-                Machine = MachineKind.Rowing,
-                Settings = new GameSettings { RaceHost = race.Url, RestHost = rest.Url, AvatarHost = rest.Url },
-            }, clock);
-            session.Start();
-            session.Runtime.MakeCurrent();
+            var session = StartSession("rowing", "划船者", "20", MachineKind.Rowing, race.Url, rest.Url);
             try
             {
-                bool Until(Func<bool> done, double seconds)
-                {
-                    var end = clock.Now + seconds;
-                    while (!done())
-                    {
-                        if (clock.Now > end) return false;
-                        window.Step(session.World, _ => session.Frame(clock.Now));
-                    }
-                    return true;
-                }
+                bool Until(Func<bool> done, double seconds) => RunUntil(window, session, done, seconds);
 
                 Assert.True(Until(() => FreeMotionInit.Instance?.Broad.Racers().Count >= 5, 30), "the five computer racers come");
                 Until(() => false, 6);
@@ -163,6 +121,37 @@ public sealed class RaceWindowTests : IDisposable
                 session.World.Dispose();
             }
         });
+    }
+
+    /// <summary>A module session on the real clock with its own data folder, started and made current.</summary>
+    private ModuleSession StartSession(string folder, string nickname, string sceneType, MachineKind machine, string raceUrl, string restUrl)
+    {
+        var data = Path.Combine(_dir.Path, folder);
+        Directory.CreateDirectory(data);
+        var session = new ModuleSession(new SessionSetup
+        {
+            DataFolder = data,
+            Profile = new RiderProfile { Laps = 1, Nickname = nickname, AvatarUrl = restUrl + "/avatar/default/default_avatar.png" },
+            SceneType = sceneType,
+            Machine = machine,
+            Settings = new GameSettings { RaceHost = raceUrl, RestHost = restUrl, AvatarHost = restUrl },
+        }, new RealClock());
+        session.Start();
+        session.Runtime.MakeCurrent();
+        return session;
+    }
+
+    /// <summary>Runs window frames until <paramref name="done"/>, or for <paramref name="seconds"/> at most; false when time ran out.</summary>
+    private static bool RunUntil(WindowHost window, ModuleSession session, Func<bool> done, double seconds)
+    {
+        var clock = session.World.Clock;
+        var end = clock.Now + seconds;
+        while (!done())
+        {
+            if (clock.Now > end) return false;
+            window.Step(session.World, _ => session.Frame(clock.Now));
+        }
+        return true;
     }
 
     private static void Shoot(WindowHost window, ModuleSession session, string path, Action<Shot> check)

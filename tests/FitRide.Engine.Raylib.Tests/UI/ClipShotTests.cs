@@ -29,16 +29,7 @@ public sealed class ClipShotTests
     [InlineData(-300f, false, false)]
     public void Only_what_lies_inside_a_clip_shows(float rowCentre, bool rowInside, bool textInside)
     {
-        var world = new World(new ManualClock());
-        world.Scenes.Register("clip", _ => { });
-        world.Scenes.Load("clip");
-        world.Frame();
-        var root = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        // The clip spans y = 100 to 400 (canvas units, up), x = 100 to 500.
-        var clip = UiFactory.CreateRect(root, "Clip").SetAnchor(Vector2.Zero).SetSize(400, 300).SetPosition(100, 100);
-        clip.AddComponent<RectMask>();
-        var row = UiFactory.CreateImage(clip.GameObject, "Row", Red);
-        row.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(400, 100).SetPosition(0, rowCentre);
+        var (world, row) = ClippedRow(rowCentre);
         // Text that runs out of its short rect downwards, so only its lower lines can reach the clip.
         var text = UiFactory.CreateText(row.GameObject, "Text", "田\n田\n田\n田\n田\n田", 40, TextAnchor.UpperCenter);
         text.VerticalOverflow = VerticalWrapMode.Overflow;
@@ -70,15 +61,7 @@ public sealed class ClipShotTests
     [InlineData(300f, 0f)]
     public void Panels_are_what_a_clip_lets_show(float rowCentre, float shownHeight)
     {
-        var world = new World(new ManualClock());
-        world.Scenes.Register("clip", _ => { });
-        world.Scenes.Load("clip");
-        world.Frame();
-        var root = UiFactory.CreateCanvas(world, "Canvas").GameObject;
-        var clip = UiFactory.CreateRect(root, "Clip").SetAnchor(Vector2.Zero).SetSize(400, 300).SetPosition(100, 100);
-        clip.AddComponent<RectMask>();
-        var row = UiFactory.CreateImage(clip.GameObject, "Row", Red);
-        row.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(400, 100).SetPosition(0, rowCentre);
+        var (world, _) = ClippedRow(rowCentre);
         world.Frame();
 
         var (panels, scale) = _window.Run(host =>
@@ -96,5 +79,20 @@ public sealed class ClipShotTests
         var panel = Assert.Single(panels);
         Assert.Equal(shownHeight * scale, panel.Height, 0.5f);
         Assert.Equal(400 * scale, panel.Width, 0.5f);
+    }
+
+    /// <summary>A red row 400 by 100 canvas units placed by its centre against a clip that spans y = 100 to 400 (canvas units, up), x = 100 to 500.</summary>
+    private static (World World, FitRide.Engine.UI.Image Row) ClippedRow(float rowCentre)
+    {
+        var world = new World(new ManualClock());
+        world.Scenes.Register("clip", _ => { });
+        world.Scenes.Load("clip");
+        world.Frame();
+        var root = UiFactory.CreateCanvas(world, "Canvas").GameObject;
+        var clip = UiFactory.CreateRect(root, "Clip").SetAnchor(Vector2.Zero).SetSize(400, 300).SetPosition(100, 100);
+        clip.AddComponent<RectMask>();
+        var row = UiFactory.CreateImage(clip.GameObject, "Row", Red);
+        row.RectTransform.SetAnchor(new Vector2(0.5f, 0.5f)).SetSize(400, 100).SetPosition(0, rowCentre);
+        return (world, row);
     }
 }
